@@ -1,0 +1,1 @@
+Console.WriteLine("Skirmish server: not built yet.");

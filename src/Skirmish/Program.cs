@@ -1,0 +1,1 @@
+Console.WriteLine("Skirmish: the game window is not built yet.");
