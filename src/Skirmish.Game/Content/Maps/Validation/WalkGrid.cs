@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Numerics;
+using Skirmish.Game.Content.Maps.Geometry;
+
+namespace Skirmish.Game.Content.Maps.Validation;
+
+/// <summary>
+/// The map seen as columns of solid spans on a fine grid. The top of each span is a floor; a floor is
+/// standable when the capsule fits on it, and floors connect to neighbouring ones the avatar can walk,
+/// step or drop to. Ladders join every floor around them.
+/// </summary>
+public sealed class WalkGrid
+{
+    public const float CellSize = 0.25f;
+
+    private const float Touching = 0.02f;
+
+    private static readonly (int X, int Z)[] Directions = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
+    private readonly WalkerProfile _walker;
+    private readonly int _width, _depth;
+    private readonly Vector2 _origin;
+    private readonly int[] _columnStart;
+    private readonly Span[] _spans;
+    private readonly int[] _columnOfNode;
+    private readonly bool[] _standable;
+    private readonly (int X, int Z)[] _capsuleCells;
+    private readonly List<int[]> _links = [];
+    private readonly Dictionary<int, List<int>> _linksOfNode = [];
+
+    public WalkGrid(IReadOnlyList<ConvexSolid> blocking, WalkerProfile walker, float margin = 2f)
+    {
+        ArgumentNullException.ThrowIfNull(blocking);
+        _walker = walker;
+        Vector3 min = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MaxValue), (m, s) => Vector3.Min(m, s.Minimum));
+        Vector3 max = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MinValue), (m, s) => Vector3.Max(m, s.Maximum));
+        _origin = new Vector2(min.X - margin, min.Z - margin);
+        _width = (int)MathF.Ceiling((max.X - min.X + 2 * margin) / CellSize) + 1;
+        _depth = (int)MathF.Ceiling((max.Z - min.Z + 2 * margin) / CellSize) + 1;
+        (_columnStart, _spans) = BuildColumns(blocking);
+        _columnOfNode = new int[_spans.Length];
+        for (int column = 0; column + 1 < _columnStart.Length; column++)
+        {
+            for (int node = _columnStart[column]; node < _columnStart[column + 1]; node++)
+            {
+                _columnOfNode[node] = column;
+            }
+        }
+        _capsuleCells = CapsuleCells(walker.Radius);
+        _standable = new bool[_spans.Length];
+        for (int node = 0; node < _spans.Length; node++)
+        {
+            _standable[node] = Standable(node);
+        }
+    }
+
+    public int NodeCount => _spans.Length;
+
+    public Vector2 Origin => _origin;
+
+    public bool IsStandable(int node) => _standable[node];
+
+    /// <summary>The middle of a floor cell, at floor height.</summary>
+    public Vector3 PositionOf(int node)
+    {
+        int column = ColumnOf(node);
+        return new Vector3(_origin.X + (column % _width + 0.5f) * CellSize, _spans[node].Top, _origin.Y + (column / _width + 0.5f) * CellSize);
+    }
+
+    /// <summary>The highest floor in the point's column lying between <paramref name="below"/> under and <paramref name="above"/> over it, or −1.</summary>
+    public int FloorUnder(Vector3 point, float below, float above = 0.05f)
+    {
+        if (!TryColumn(point.X, point.Z, out int column))
+        {
+            return -1;
+        }
+        for (int node = _columnStart[column + 1] - 1; node >= _columnStart[column]; node--)
+        {
+            float top = _spans[node].Top;
+            if (top <= point.Y + above && top >= point.Y - below)
+            {
+                return node;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Every standable floor whose standing point lies inside the test.</summary>
+    public IEnumerable<int> StandableNodesWhere(Func<Vector3, bool> test)
+    {
+        for (int node = 0; node < _spans.Length; node++)
+        {
+            if (_standable[node] && test(PositionOf(node)))
+            {
+                yield return node;
+            }
+        }
+    }
+
+    /// <summary>Makes the given floors reach each other directly (a ladder); returns the link's number.</summary>
+    public int Link(IEnumerable<int> nodes)
+    {
+        int[] members = nodes.Distinct().ToArray();
+        int link = _links.Count;
+        _links.Add(members);
+        foreach (int node in members)
+        {
+            if (!_linksOfNode.TryGetValue(node, out List<int>? links))
+            {
+                _linksOfNode[node] = links = [];
+            }
+            links.Add(link);
+        }
+        return link;
+    }
+
+    public IReadOnlyList<int> LinkMembers(int link) => _links[link];
+
+    /// <summary>Floors reachable from the starts by walking, stepping, dropping without harm and climbing links.</summary>
+    public BitArray Flood(IEnumerable<int> starts)
+    {
+        var reached = new BitArray(_spans.Length);
+        var usedLinks = new BitArray(_links.Count);
+        var queue = new Queue<int>();
+        foreach (int start in starts)
+        {
+            if (start >= 0 && _standable[start] && !reached[start])
+            {
+                reached[start] = true;
+                queue.Enqueue(start);
+            }
+        }
+        while (queue.Count > 0)
+        {
+            int node = queue.Dequeue();
+            foreach (int next in Neighbours(node))
+            {
+                if (!reached[next])
+                {
+                    reached[next] = true;
+                    queue.Enqueue(next);
+                }
+            }
+            if (_linksOfNode.TryGetValue(node, out List<int>? links))
+            {
+                foreach (int link in links.Where(l => !usedLinks[l]))
+                {
+                    usedLinks[link] = true;
+                    foreach (int member in _links[link].Where(m => _standable[m] && !reached[m]))
+                    {
+                        reached[member] = true;
+                        queue.Enqueue(member);
+                    }
+                }
+            }
+        }
+        return reached;
+    }
+
+    private IEnumerable<int> Neighbours(int node)
+    {
+        int column = ColumnOf(node);
+        int x = column % _width, z = column / _width;
+        float height = _spans[node].Top;
+        foreach ((int dx, int dz) in Directions)
+        {
+            int nx = x + dx, nz = z + dz;
+            if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth)
+            {
+                continue;
+            }
+            int landing = HighestFloorAtMost(nz * _width + nx, height + _walker.StepHeight);
+            if (landing < 0 || !_standable[landing])
+            {
+                continue;
+            }
+            float drop = height - _spans[landing].Top;
+            if (drop <= _walker.SafeDrop && CeilingOf(landing) >= MathF.Max(height, _spans[landing].Top) + _walker.Height)
+            {
+                yield return landing;
+            }
+        }
+    }
+
+    private bool Standable(int node)
+    {
+        Span span = _spans[node];
+        if (span.TopNormalY < MathF.Cos(float.DegreesToRadians(_walker.SlopeLimitDegrees)))
+        {
+            return false;
+        }
+        float feet = span.Top + _walker.StepHeight, head = span.Top + _walker.Height;
+        int column = ColumnOf(node);
+        int x = column % _width, z = column / _width;
+        foreach ((int dx, int dz) in _capsuleCells)
+        {
+            int nx = x + dx, nz = z + dz;
+            if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth)
+            {
+                return false;
+            }
+            int other = nz * _width + nx;
+            for (int i = _columnStart[other]; i < _columnStart[other + 1]; i++)
+            {
+                if (_spans[i].Bottom < head && _spans[i].Top > feet)
+                {
+                    return false;
+                }
+            }
+        }
+        return CeilingOf(node) >= head;
+    }
+
+    private int HighestFloorAtMost(int column, float height)
+    {
+        for (int node = _columnStart[column + 1] - 1; node >= _columnStart[column]; node--)
+        {
+            if (_spans[node].Top <= height)
+            {
+                return node;
+            }
+        }
+        return -1;
+    }
+
+    private float CeilingOf(int node) =>
+        node + 1 < _columnStart[ColumnOf(node) + 1] ? _spans[node + 1].Bottom : float.PositiveInfinity;
+
+    private int ColumnOf(int node) => _columnOfNode[node];
+
+    private bool TryColumn(float x, float z, out int column)
+    {
+        int cx = (int)MathF.Floor((x - _origin.X) / CellSize), cz = (int)MathF.Floor((z - _origin.Y) / CellSize);
+        column = cz * _width + cx;
+        return cx >= 0 && cz >= 0 && cx < _width && cz < _depth;
+    }
+
+    private (int[] Starts, Span[] Spans) BuildColumns(IReadOnlyList<ConvexSolid> blocking)
+    {
+        var raw = new List<Span>?[_width * _depth];
+        foreach (ConvexSolid solid in blocking)
+        {
+            int x0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.X - _origin.X) / CellSize));
+            int x1 = Math.Min(_width - 1, (int)MathF.Floor((solid.Maximum.X - _origin.X) / CellSize));
+            int z0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.Z - _origin.Y) / CellSize));
+            int z1 = Math.Min(_depth - 1, (int)MathF.Floor((solid.Maximum.Z - _origin.Y) / CellSize));
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    float wx = _origin.X + (x + 0.5f) * CellSize, wz = _origin.Y + (z + 0.5f) * CellSize;
+                    if (solid.TryVerticalSpan(wx, wz, out float bottom, out float top, out Vector3 normal))
+                    {
+                        (raw[z * _width + x] ??= []).Add(new Span(bottom, top, normal.Y));
+                    }
+                }
+            }
+        }
+        var starts = new int[raw.Length + 1];
+        var spans = new List<Span>();
+        for (int column = 0; column < raw.Length; column++)
+        {
+            starts[column] = spans.Count;
+            if (raw[column] is { } list)
+            {
+                Merge(list, spans);
+            }
+        }
+        starts[raw.Length] = spans.Count;
+        return (starts, spans.ToArray());
+    }
+
+    /// <summary>Joins overlapping or touching spans; the merged top keeps the slope of the highest surface.</summary>
+    private static void Merge(List<Span> column, List<Span> output)
+    {
+        column.Sort((a, b) => a.Bottom.CompareTo(b.Bottom));
+        Span current = column[0];
+        for (int i = 1; i < column.Count; i++)
+        {
+            Span next = column[i];
+            if (next.Bottom <= current.Top + Touching)
+            {
+                current = next.Top > current.Top ? current with { Top = next.Top, TopNormalY = next.TopNormalY } : current;
+            }
+            else
+            {
+                output.Add(current);
+                current = next;
+            }
+        }
+        output.Add(current);
+    }
+
+    private static (int X, int Z)[] CapsuleCells(float radius)
+    {
+        int reach = (int)MathF.Ceiling(radius / CellSize);
+        var cells = new List<(int, int)>();
+        for (int dz = -reach; dz <= reach; dz++)
+        {
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                if (MathF.Sqrt(dx * dx + dz * dz) * CellSize < radius)
+                {
+                    cells.Add((dx, dz));
+                }
+            }
+        }
+        return cells.ToArray();
+    }
+
+    private readonly record struct Span(float Bottom, float Top, float TopNormalY);
+}
