@@ -18,7 +18,7 @@ namespace Skirmish.Game.Content.Maps.Format;
 [JsonDerivedType(typeof(WaterDefinition), "water")]
 [JsonDerivedType(typeof(TriggerDefinition), "trigger")]
 [JsonDerivedType(typeof(LightDefinition), "light")]
-public abstract class MapObjectDefinition
+public abstract class MapObjectDefinition(string kind)
 {
     public string? Name { get; init; }
 
@@ -38,5 +38,5 @@ public abstract class MapObjectDefinition
 
     /// <summary>The word written in the file's "kind" field.</summary>
     [JsonIgnore]
-    public abstract string Kind { get; }
+    public string Kind { get; } = kind;
 }

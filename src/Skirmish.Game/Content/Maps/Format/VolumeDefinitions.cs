@@ -7,33 +7,27 @@ namespace Skirmish.Game.Content.Maps.Format;
 /// A ladder: rails and rungs filling <see cref="Size"/> centred on the position, climbed from its local −Z side.
 /// Its climbing volume reaches <see cref="Reach"/> units out in front and one unit over the top.
 /// </summary>
-public sealed class LadderDefinition : MapObjectDefinition
+public sealed class LadderDefinition() : MapObjectDefinition("ladder")
 {
     public required Vector3 Size { get; init; }
 
     public float Reach { get; init; } = 0.8f;
 
     public string Material { get; init; } = "metal";
-
-    public override string Kind => "ladder";
 }
 
 /// <summary>A body of water filling a box centred on the position; swimmers are slowed and float.</summary>
-public sealed class WaterDefinition : MapObjectDefinition
+public sealed class WaterDefinition() : MapObjectDefinition("water")
 {
     public required Vector3 Size { get; init; }
 
     public string Material { get; init; } = "water";
-
-    public override string Kind => "water";
 }
 
 /// <summary>An invisible volume that reports who enters and leaves it (bomb sites and other zones).</summary>
-public sealed class TriggerDefinition : MapObjectDefinition
+public sealed class TriggerDefinition() : MapObjectDefinition("trigger")
 {
     public required Vector3 Size { get; init; }
-
-    public override string Kind => "trigger";
 }
 
 public enum LightType
@@ -44,7 +38,7 @@ public enum LightType
 }
 
 /// <summary>A light; a directional light shines along its forward (local +Z) axis.</summary>
-public sealed class LightDefinition : MapObjectDefinition
+public sealed class LightDefinition() : MapObjectDefinition("light")
 {
     public LightType Type { get; init; } = LightType.Point;
 
@@ -58,6 +52,4 @@ public sealed class LightDefinition : MapObjectDefinition
 
     /// <summary>The flash light of a thunderstorm: off until lightning strikes.</summary>
     public bool Thunderstorm { get; init; }
-
-    public override string Kind => "light";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Content.Maps.Format;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Game.Content.Maps.Geometry;
 
@@ -19,7 +20,7 @@ public sealed class MapLayout
         {
             MapObjectDefinition definition = document.Objects[i];
             PlacedObject? parent = definition.Parent is null ? null : Single(definition.Parent);
-            Quaternion local = EulerAngles.ToQuaternion(definition.Rotation);
+            Quaternion local = QuaternionMath.Euler(definition.Rotation);
             Vector3 position = parent?.TransformPoint(definition.Position) ?? definition.Position;
             Quaternion rotation = parent is null ? local : Quaternion.Normalize(parent.Rotation * local);
             var placed = new PlacedObject(

@@ -56,7 +56,7 @@ internal static partial class JsonErrorText
         {
             return $"unknown kind \"{discriminator.Groups["kind"].Value}\"";
         }
-        return text
+        return NullableType().Replace(text, "$1")
             .Replace("System.Single", "a number", StringComparison.Ordinal)
             .Replace("System.Int32", "a whole number", StringComparison.Ordinal)
             .Replace("System.String", "a string", StringComparison.Ordinal)
@@ -72,6 +72,9 @@ internal static partial class JsonErrorText
 
     [GeneratedRegex(@"missing required properties including: (?<names>.*?)\.?$")]
     private static partial Regex MissingRequired();
+
+    [GeneratedRegex(@"System\.Nullable`1\[([\w.]+)\]")]
+    private static partial Regex NullableType();
 
     [GeneratedRegex(@"type discriminator id '(?<kind>[^']*)'")]
     private static partial Regex UnknownKind();

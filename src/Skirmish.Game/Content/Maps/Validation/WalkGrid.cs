@@ -24,7 +24,7 @@ public sealed class WalkGrid
     private readonly Span[] _spans;
     private readonly int[] _columnOfNode;
     private readonly bool[] _standable;
-    private readonly (int X, int Z)[] _capsuleCells;
+    private readonly (int X, int Z, float Lift)[] _capsuleCells;
     private readonly List<int[]> _links = [];
     private readonly Dictionary<int, List<int>> _linksOfNode = [];
 
@@ -169,8 +169,10 @@ public sealed class WalkGrid
             {
                 continue;
             }
-            int landing = HighestFloorAtMost(nz * _width + nx, height + _walker.StepHeight);
-            if (landing < 0 || !_standable[landing])
+            // A slope sampled a cell further on rises by its gradient too, on top of any step at its foot.
+            int landing = HighestFloorAtMost(nz * _width + nx, height + _walker.StepHeight + CellSize * MaximumGradient);
+            if (landing < 0 || !_standable[landing]
+                || _spans[landing].Top - height > _walker.StepHeight + CellSize * Gradient(_spans[landing].TopNormalY))
             {
                 continue;
             }
@@ -182,6 +184,10 @@ public sealed class WalkGrid
         }
     }
 
+    private float MaximumGradient => MathF.Tan(float.DegreesToRadians(_walker.SlopeLimitDegrees));
+
+    private static float Gradient(float normalY) => MathF.Sqrt(MathF.Max(0f, 1f - normalY * normalY)) / MathF.Max(normalY, 1e-3f);
+
     private bool Standable(int node)
     {
         Span span = _spans[node];
@@ -189,16 +195,18 @@ public sealed class WalkGrid
         {
             return false;
         }
-        float feet = span.Top + _walker.StepHeight, head = span.Top + _walker.Height;
+        float head = span.Top + _walker.Height;
         int column = ColumnOf(node);
         int x = column % _width, z = column / _width;
-        foreach ((int dx, int dz) in _capsuleCells)
+        foreach ((int dx, int dz, float lift) in _capsuleCells)
         {
             int nx = x + dx, nz = z + dz;
             if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth)
             {
                 return false;
             }
+            // The capsule's round foot clears low things off its axis; it steps over anything lower still.
+            float feet = span.Top + lift + _walker.StepHeight;
             int other = nz * _width + nx;
             for (int i = _columnStart[other]; i < _columnStart[other + 1]; i++)
             {
@@ -291,17 +299,19 @@ public sealed class WalkGrid
         output.Add(current);
     }
 
-    private static (int X, int Z)[] CapsuleCells(float radius)
+    /// <summary>Cells under the capsule, with how high its rounded bottom is above the floor over each.</summary>
+    private static (int X, int Z, float Lift)[] CapsuleCells(float radius)
     {
         int reach = (int)MathF.Ceiling(radius / CellSize);
-        var cells = new List<(int, int)>();
+        var cells = new List<(int, int, float)>();
         for (int dz = -reach; dz <= reach; dz++)
         {
             for (int dx = -reach; dx <= reach; dx++)
             {
-                if (MathF.Sqrt(dx * dx + dz * dz) * CellSize < radius)
+                float offset = MathF.Sqrt(dx * dx + dz * dz) * CellSize;
+                if (offset < radius)
                 {
-                    cells.Add((dx, dz));
+                    cells.Add((dx, dz, radius - MathF.Sqrt(radius * radius - offset * offset)));
                 }
             }
         }
