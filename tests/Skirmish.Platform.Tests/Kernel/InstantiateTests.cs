@@ -97,9 +97,9 @@ public sealed class InstantiateTests
         var copy = world.Instantiate(template, new Vector3(1, 1, 1), rotation, parent.Transform);
 
         Assert.Same(parent.Transform, copy.Transform.Parent);
-        AssertClose(new Vector3(1, 1, 1), copy.Transform.Position);
-        AssertClose(new Vector3(-4.5f, 0.5f, 0.5f), copy.Transform.LocalPosition);
-        Assert.True(Mathematics.QuaternionMath.Angle(rotation, copy.Transform.Rotation) < 0.01f);
+        Assertions.Close(new Vector3(1, 1, 1), copy.Transform.Position);
+        Assertions.Close(new Vector3(-4.5f, 0.5f, 0.5f), copy.Transform.LocalPosition);
+        Assertions.SameRotation(rotation, copy.Transform.Rotation);
     }
 
     [Fact]
@@ -111,9 +111,6 @@ public sealed class InstantiateTests
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(copy.Transform.Find("muzzle")!.GameObject.ActiveInHierarchy);
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}");
 
     /// <summary>Stands in for an asset: shared between template and copies.</summary>
     private sealed class Mesh;
