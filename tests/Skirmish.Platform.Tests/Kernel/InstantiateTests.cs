@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Tests.Kernel;
 
@@ -92,7 +93,7 @@ public sealed class InstantiateTests
         var parent = world.CreateObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var rotation = Mathematics.QuaternionMath.Euler(0, 90, 0);
+        var rotation = QuaternionMath.Euler(0, 90, 0);
 
         var copy = world.Instantiate(template, new Vector3(1, 1, 1), rotation, parent.Transform);
 
