@@ -32,6 +32,8 @@ public sealed class InstantiateTests
         templateGun.ByName = new Dictionary<string, GameObject> { ["muzzle"] = muzzle };
         templateGun.Slot = new Slot(muzzle, 3);
         templateGun.Fired = templateGun.CountShot;
+        templateGun.Recent = new Stack<GameObject>([outsider, muzzle]);
+        templateGun.Seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "a" };
     }
 
     [Fact]
@@ -71,6 +73,9 @@ public sealed class InstantiateTests
         Assert.Same(muzzle, gun.ByName["muzzle"]);
         Assert.Same(muzzle, gun.Slot.Holder);
         Assert.Equal(3, gun.Slot.Count);
+        Assert.Equal([muzzle, outsider], gun.Recent);
+        Assert.NotSame(templateGun.Seen, gun.Seen);
+        Assert.Contains("A", gun.Seen);
     }
 
     [Fact]
@@ -147,6 +152,10 @@ public sealed class InstantiateTests
         public Dictionary<string, GameObject> ByName { get; set; } = [];
 
         public Slot Slot { get; set; }
+
+        public Stack<GameObject> Recent { get; set; } = [];
+
+        public HashSet<string> Seen { get; set; } = [];
 
         public Action? Fired { get; set; }
 
