@@ -413,9 +413,9 @@ public sealed class World : ISteppable, IDisposable
     private void FlushDestroyed()
     {
         // Loops because OnDestroy may ask for more destruction.
-        while (destroyQueue.HasDue(Time.TimeAsDouble))
+        while (destroyQueue.HasDue(Time))
         {
-            foreach (var target in destroyQueue.TakeDue(Time.TimeAsDouble))
+            foreach (var target in destroyQueue.TakeDue(Time))
             {
                 switch (target)
                 {
