@@ -23,9 +23,6 @@ public sealed class ClipPlayer : Component
     /// <summary>Whether the default <see cref="Clip"/> starts playing when this component starts.</summary>
     public bool PlayAutomatically { get; set; } = true;
 
-    /// <summary>The play states, in the order their clips were added.</summary>
-    public IReadOnlyList<AnimationState> States => states;
-
     /// <summary>The state of the clip added under the name.</summary>
     public AnimationState this[string name] =>
         TryGetState(name, out var state) ? state : throw new KeyNotFoundException($"'{GameObject.Name}' has no clip named '{name}'.");
@@ -64,7 +61,7 @@ public sealed class ClipPlayer : Component
         return state;
     }
 
-    /// <summary>Plays the default clip; false when there is none.</summary>
+    /// <summary>Plays the default clip, adding it under its own name if needed; false when there is none.</summary>
     public bool Play()
     {
         if (Clip is null)

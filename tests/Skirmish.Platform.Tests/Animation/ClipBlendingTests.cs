@@ -58,12 +58,7 @@ public sealed class ClipBlendingTests
     public void AMixingTransformKeepsAnUpperBodyClipOffTheLegs()
     {
         var body = new Skeleton();
-        body.Player.AddClip(Skeleton.Turn("walk", 10f));
-        var aim = body.Player.AddClip(Skeleton.Turn("aim", 80f));
-        aim.Layer = 3;
-        aim.AddMixingTransform(body.Spine2);
-        body.Player.Play("walk");
-        body.Player.Play("aim");
+        body.PlayWalkAndAim();
 
         body.Step();
 
@@ -78,12 +73,7 @@ public sealed class ClipBlendingTests
     public void ANonRecursiveMixingTransformCoversOnlyItsOwnBone()
     {
         var body = new Skeleton();
-        body.Player.AddClip(Skeleton.Turn("walk", 10f));
-        var aim = body.Player.AddClip(Skeleton.Turn("aim", 80f));
-        aim.Layer = 3;
-        aim.AddMixingTransform(body.Spine2, recursive: false);
-        body.Player.Play("walk");
-        body.Player.Play("aim");
+        var aim = body.PlayWalkAndAim(recursive: false);
 
         body.Step();
 

@@ -62,12 +62,7 @@ public sealed class ClipPlayerLifecycleTests
     public void ACopiedBodyAnimatesItsOwnBonesWithItsOwnStates()
     {
         var body = new Skeleton();
-        body.Player.AddClip(Skeleton.Turn("walk", 10f));
-        var aim = body.Player.AddClip(Skeleton.Turn("aim", 80f));
-        aim.Layer = 3;
-        aim.AddMixingTransform(body.Spine2);
-        body.Player.Play("walk");
-        body.Player.Play("aim");
+        body.PlayWalkAndAim();
         body.Step();
 
         var copy = body.World.Instantiate(body.Root);

@@ -67,6 +67,18 @@ internal sealed class Skeleton
 
     public static float YawOf(Transform bone) => bone.LocalEulerAngles.Y;
 
+    /// <summary>Plays "walk" (every bone at 10°) on the base layer and "aim" (80°) on layer 3, restricted to spine2.</summary>
+    public AnimationState PlayWalkAndAim(bool recursive = true)
+    {
+        Player.AddClip(Turn("walk", 10f));
+        var aim = Player.AddClip(Turn("aim", 80f));
+        aim.Layer = 3;
+        aim.AddMixingTransform(Spine2, recursive);
+        Player.Play("walk");
+        Player.Play("aim");
+        return aim;
+    }
+
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 
     private static readonly string[] AllBones = ["hips", "hips/leg", "hips/spine", "hips/spine/spine2", "hips/spine/spine2/arm"];
