@@ -97,6 +97,7 @@ public sealed class World : ISteppable, IDisposable
             Invokes.Run();
 
             Lifecycle.RunStarts();
+            Modules.ForEach(m => m.BeforeLateUpdate());
             Lifecycle.RunFrame(ComponentCallback.LateUpdate);
             Modules.ForEach(m => m.AfterLateUpdate());
             Modules.ForEach(m => m.Render());
