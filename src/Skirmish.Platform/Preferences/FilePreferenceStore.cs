@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skirmish.Platform.Logging;
 
 namespace Skirmish.Platform.Preferences;
 
@@ -12,16 +13,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const string FileName = "preferences.json";
 
     private readonly InMemoryPreferenceStore table;
-    private readonly Action<string> reportProblem;
+    private readonly Log log;
     private readonly bool writable;
     private long savedChangeCount;
     private bool saveFailureReported;
 
-    private FilePreferenceStore(string filePath, InMemoryPreferenceStore table, Action<string> reportProblem, bool writable)
+    private FilePreferenceStore(string filePath, InMemoryPreferenceStore table, Log log, bool writable)
     {
         FilePath = filePath;
         this.table = table;
-        this.reportProblem = reportProblem;
+        this.log = log;
         this.writable = writable;
         savedChangeCount = table.ChangeCount;
     }
@@ -33,25 +34,25 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skirmish");
 
     /// <summary>Opens the store kept in <paramref name="directory"/>; the folder is created on the first save.</summary>
-    /// <param name="reportProblem">Receives one line for each problem with the file (unreadable content, failed writes).</param>
+    /// <param name="log">Receives one line for each problem with the file (unreadable content, failed writes).</param>
     /// <param name="clock">Stamps the name of a backup of an unreadable file.</param>
-    public static FilePreferenceStore Open(string directory, Action<string> reportProblem, TimeProvider? clock = null)
+    public static FilePreferenceStore Open(string directory, Log log, TimeProvider? clock = null)
     {
         var filePath = Path.Combine(Path.GetFullPath(directory), FileName);
         if (!File.Exists(filePath))
         {
-            return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(), reportProblem, writable: true);
+            return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(), log, writable: true);
         }
 
         try
         {
             var values = PreferenceFileFormat.Read(File.ReadAllBytes(filePath));
-            return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(values), reportProblem, writable: true);
+            return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(values), log, writable: true);
         }
         catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            var writable = SetAside(filePath, error, reportProblem, clock ?? TimeProvider.System);
-            return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(), reportProblem, writable);
+            var writable = SetAside(filePath, error, log, clock ?? TimeProvider.System);
+            return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(), log, writable);
         }
     }
 
@@ -92,7 +93,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             if (!saveFailureReported)
             {
-                reportProblem($"Preferences could not be saved to {FilePath}: {error.Message}");
+                log.Error($"Preferences could not be saved to {FilePath}: {error.Message}");
                 saveFailureReported = true;
             }
         }
@@ -101,20 +102,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public void Dispose() => Save();
 
     /// <summary>Moves an unreadable file aside so nothing in it is lost; returns whether the store may write the file.</summary>
-    private static bool SetAside(string filePath, Exception error, Action<string> reportProblem, TimeProvider clock)
+    private static bool SetAside(string filePath, Exception error, Log log, TimeProvider clock)
     {
         var stamp = clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var backupPath = $"{filePath}.corrupt-{stamp}";
         try
         {
             File.Move(filePath, backupPath, overwrite: false);
-            reportProblem($"Preferences in {filePath} could not be read ({error.Message}); kept them as {backupPath} and started empty.");
+            log.Warning($"Preferences in {filePath} could not be read ({error.Message}); kept them as {backupPath} and started empty.");
             return true;
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
             // Saving now would overwrite the only copy, so this session keeps its preferences in memory.
-            reportProblem($"Preferences in {filePath} could not be read ({error.Message}) nor kept aside ({moveError.Message}); " +
+            log.Warning($"Preferences in {filePath} could not be read ({error.Message}) nor kept aside ({moveError.Message}); " +
                 "started empty and will not write the file this session.");
             return false;
         }

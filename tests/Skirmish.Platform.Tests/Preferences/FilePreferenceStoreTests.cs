@@ -1,4 +1,5 @@
 using System.Text;
+using Skirmish.Platform.Logging;
 using Skirmish.Platform.Preferences;
 
 namespace Skirmish.Platform.Tests.Preferences;
@@ -6,13 +7,13 @@ namespace Skirmish.Platform.Tests.Preferences;
 public sealed class FilePreferenceStoreTests : IDisposable
 {
     private readonly TemporaryDirectory folder = new();
-    private readonly List<string> problems = [];
+    private readonly Log log = new("preferences test");
 
     public void Dispose() => folder.Dispose();
 
     private string PreferencePath => Path.Combine(folder.Path, FilePreferenceStore.FileName);
 
-    private FilePreferenceStore Open() => FilePreferenceStore.Open(folder.Path, problems.Add);
+    private FilePreferenceStore Open() => FilePreferenceStore.Open(folder.Path, log);
 
     [Fact]
     public void ANewInstanceReadsWhatTheOldOneWrote()
@@ -40,7 +41,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(float.NegativeInfinity, second.GetFloat("Far"));
         Assert.False(second.HasKey("Deleted"));
         Assert.Equal(0, second.GetFloat("SelectedPlayerLimit"));
-        Assert.Empty(problems);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
@@ -63,12 +64,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public void TheFolderIsCreatedOnTheFirstSave()
     {
         var nested = Path.Combine(folder.Path, "config", "skirmish");
-        using (var store = FilePreferenceStore.Open(nested, problems.Add))
+        using (var store = FilePreferenceStore.Open(nested, log))
         {
             store.SetInt("SelectedGameMode", 2);
         }
 
-        Assert.Equal(2, FilePreferenceStore.Open(nested, problems.Add).GetInt("SelectedGameMode"));
+        Assert.Equal(2, FilePreferenceStore.Open(nested, log).GetInt("SelectedGameMode"));
     }
 
     [Theory]
@@ -88,7 +89,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllText(PreferencePath, content);
         var clock = new FixedClock(new DateTimeOffset(2031, 5, 6, 7, 8, 9, 10, TimeSpan.Zero));
 
-        using (var store = FilePreferenceStore.Open(folder.Path, problems.Add, clock))
+        using (var store = FilePreferenceStore.Open(folder.Path, log, clock))
         {
             Assert.False(store.HasKey("Quality"));
             store.SetInt("Quality", 4);
@@ -97,9 +98,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var backupName = FilePreferenceStore.FileName + ".corrupt-20310506T070809010Z";
         Assert.Equal([FilePreferenceStore.FileName, backupName], folder.FileNames());
         Assert.Equal(content, File.ReadAllText(Path.Combine(folder.Path, backupName)));
-        Assert.Contains(backupName, Assert.Single(problems));
+        Assert.Contains(backupName, Assert.Single(log.Entries).Message);
         Assert.Equal(4, Open().GetInt("Quality"));
-        Assert.Single(problems);
+        Assert.Single(log.Entries);
     }
 
     [Fact]
@@ -107,20 +108,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         var blocked = Path.Combine(folder.Path, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
-        var store = FilePreferenceStore.Open(blocked, problems.Add);
+        var store = FilePreferenceStore.Open(blocked, log);
         store.SetInt("SelectedMap", 2);
 
         store.Save();
         store.Save();
 
-        Assert.Single(problems);
+        Assert.Single(log.Entries);
         Assert.True(store.HasUnsavedChanges);
 
         File.Delete(blocked);
         store.Save();
 
         Assert.False(store.HasUnsavedChanges);
-        Assert.Equal(2, FilePreferenceStore.Open(blocked, problems.Add).GetInt("SelectedMap"));
+        Assert.Equal(2, FilePreferenceStore.Open(blocked, log).GetInt("SelectedMap"));
     }
 
     [Fact]
