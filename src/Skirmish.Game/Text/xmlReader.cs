@@ -26,7 +26,7 @@ public sealed partial class xmlReader : Component
     /// <summary>The table being filled while the file is read.</summary>
     public Dictionary<string, string> obj = new(StringComparer.Ordinal);
 
-    private int reportedBadLanguage = -1;
+    private int? reportedBadLanguage;
 
     protected override void Awake() => Reader();
 
@@ -84,7 +84,7 @@ public sealed partial class xmlReader : Component
             return;
         }
 
-        reportedBadLanguage = -1;
+        reportedBadLanguage = null;
         ApplyTexts(languages[currentLanguage]);
     }
 }
