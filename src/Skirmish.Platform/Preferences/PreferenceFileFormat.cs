@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Skirmish.Platform.Preferences;
@@ -22,7 +23,12 @@ public static class PreferenceFileFormat
         MaxDepth = 8,
     };
 
-    private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
+    // Names in any script stay legible in the file; it is never embedded in a web page.
+    private static readonly JsonWriterOptions WriteOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     public static void Write(Stream destination, IReadOnlyDictionary<string, PreferenceValue> values)
     {
