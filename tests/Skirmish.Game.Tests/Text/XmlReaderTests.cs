@@ -128,4 +128,21 @@ public sealed class XmlReaderTests
         Assert.Equal(StoredPreferences.Languages, table.Reader.languages.Take(7).Select(language => language["Name"]));
         Assert.All(table.Reader.languages, language => Assert.Equal(TextKeys.All.Order(), language.Keys.Order()));
     }
+
+    [Fact]
+    public void EachCopyOfATemplateReadsTheFileForItself()
+    {
+        var table = new TextTableFixture(Document("<Name>menu</Name>"));
+        var controller = table.World.Templates.Create("RoomController");
+        controller.AddComponent<xmlReader>().dictonary = Document("<Name>match</Name><button61>Leave</button61>");
+
+        var first = table.World.Instantiate(controller).GetComponent<xmlReader>()!;
+        var second = table.World.Instantiate(controller).GetComponent<xmlReader>()!;
+        table.NextFrame();
+
+        Assert.Empty(controller.GetComponent<xmlReader>()!.languages);
+        Assert.Equal(("Leave", "Leave"), (first.button61, second.button61));
+        Assert.NotSame(first.languages[0], second.languages[0]);
+        Assert.Equal("menu", table.Reader.languageName);
+    }
 }
