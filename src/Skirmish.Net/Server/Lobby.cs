@@ -11,6 +11,9 @@ internal sealed class Lobby(string appVersion)
     /// <summary>Sessions in the lobby (not in a room), in arrival order.</summary>
     public List<Session> Members { get; } = [];
 
+    /// <summary>Members that have not yet been sent the room list.</summary>
+    public List<Session> Arrivals { get; } = [];
+
     public int SessionCount { get; set; }
 
     public bool ListChanged { get; set; }

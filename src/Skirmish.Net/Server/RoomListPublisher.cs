@@ -5,33 +5,29 @@ namespace Skirmish.Net.Server;
 /// <summary>Sends a lobby's open, visible rooms with their lobby-listed properties to the sessions waiting in it.</summary>
 internal sealed class RoomListPublisher(Outbox outbox, double interval)
 {
-    /// <summary>Pushes a changed list, at most once per interval.</summary>
-    public void PublishIfChanged(Lobby lobby, double now)
+    /// <summary>Pushes a changed list to the whole lobby, at most once per interval, and the current list to
+    /// sessions that have just arrived (each gets one copy).</summary>
+    public void Publish(Lobby lobby, double now)
     {
-        if (!lobby.ListChanged || now - lobby.LastListSent < interval)
-        {
-            return;
-        }
-
-        lobby.ListChanged = false;
-        lobby.LastListSent = now;
-        if (lobby.Members.Count == 0)
+        var pushToAll = lobby.ListChanged && now - lobby.LastListSent >= interval;
+        if (!pushToAll && lobby.Arrivals.Count == 0)
         {
             return;
         }
 
         Encode(lobby);
-        foreach (var session in lobby.Members)
+        if (pushToAll)
+        {
+            lobby.ListChanged = false;
+            lobby.LastListSent = now;
+        }
+
+        foreach (var session in pushToAll ? lobby.Members : lobby.Arrivals)
         {
             outbox.Send(session);
         }
-    }
 
-    /// <summary>The current list to one session that has just arrived in the lobby.</summary>
-    public void SendTo(Session session, Lobby lobby)
-    {
-        Encode(lobby);
-        outbox.Send(session);
+        lobby.Arrivals.Clear();
     }
 
     private void Encode(Lobby lobby)

@@ -71,7 +71,7 @@ public sealed class RoomServer : IServerTransportListener
 
         foreach (var lobby in _lobbies.Values)
         {
-            _roomLists.PublishIfChanged(lobby, now);
+            _roomLists.Publish(lobby, now);
         }
     }
 
@@ -105,6 +105,7 @@ public sealed class RoomServer : IServerTransportListener
         }
 
         lobby.Members.Remove(session);
+        lobby.Arrivals.Remove(session);
         lobby.SessionCount--;
         lobby.ListChanged = true;
         _log.Info($"peer {peerId} '{session.Name}' disconnected");
@@ -217,8 +218,8 @@ public sealed class RoomServer : IServerTransportListener
     {
         var lobby = session.Lobby!;
         lobby.Members.Add(session);
+        lobby.Arrivals.Add(session);
         lobby.ListChanged = true;
-        _roomLists.SendTo(session, lobby);
     }
 
     private void HandleJoinOrCreate(Session session, JoinOrCreateMessage join)
@@ -256,6 +257,7 @@ public sealed class RoomServer : IServerTransportListener
         }
 
         lobby.Members.Remove(session);
+        lobby.Arrivals.Remove(session);
         var member = room.Add(session);
         session.Member = member;
         lobby.ListChanged = true;
