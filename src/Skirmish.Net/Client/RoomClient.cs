@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Skirmish.Net.Protocol;
-using Skirmish.Net.Time;
+using Skirmish.Platform.Timing;
 using Skirmish.Net.Transport;
 using Skirmish.Net.Wire;
 using Skirmish.Platform.Networking;
@@ -16,7 +16,7 @@ namespace Skirmish.Net.Client;
 public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTransportListener
 {
     private readonly IClientTransport _transport;
-    private readonly ITimeSource _clock;
+    private readonly IClock _clock;
     private readonly ClientOptions _options;
     private readonly CallbackList _callbacks;
     private readonly WireWriter _writer = new(1024);
@@ -34,7 +34,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
     private double _nextStreamTick;
     private string _localPlayerName = string.Empty;
 
-    public RoomClient(IClientTransport transport, ITimeSource clock, ClientOptions? options = null)
+    public RoomClient(IClientTransport transport, IClock clock, ClientOptions? options = null)
     {
         _transport = transport;
         _clock = clock;

@@ -1,9 +1,9 @@
-using Skirmish.Net.Time;
+using Skirmish.Platform.Timing;
 
 namespace Skirmish.Net.Server;
 
 /// <summary>Counts every dropped message and logs them, at most one line per second so a flood cannot flood the log.</summary>
-internal sealed class DropLog(IServerLog log, ServerStats stats, ITimeSource clock)
+internal sealed class DropLog(IServerLog log, ServerStats stats, IClock clock)
 {
     private readonly Dictionary<DropReason, int> _unlogged = [];
     private double _lastLine = double.NegativeInfinity;

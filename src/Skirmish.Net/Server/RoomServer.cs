@@ -1,5 +1,5 @@
 using Skirmish.Net.Protocol;
-using Skirmish.Net.Time;
+using Skirmish.Platform.Timing;
 using Skirmish.Net.Transport;
 using Skirmish.Net.Wire;
 using Skirmish.Platform.Networking;
@@ -14,7 +14,7 @@ namespace Skirmish.Net.Server;
 public sealed class RoomServer : IServerTransportListener
 {
     private readonly IServerTransport _transport;
-    private readonly ITimeSource _clock;
+    private readonly IClock _clock;
     private readonly IServerLog _log;
     private readonly Dictionary<int, Session> _sessions = [];
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
@@ -25,7 +25,7 @@ public sealed class RoomServer : IServerTransportListener
     private readonly DropLog _dropLog;
     private double _nextStreamTick;
 
-    public RoomServer(IServerTransport transport, ITimeSource clock, ServerOptions? options = null, IServerLog? log = null)
+    public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null)
     {
         _transport = transport;
         _clock = clock;

@@ -2,6 +2,7 @@ using Skirmish.Net.Client;
 using Skirmish.Net.Server;
 using Skirmish.Net.Transport.InProcess;
 using Skirmish.Platform.Networking;
+using Skirmish.Platform.Timing;
 
 namespace Skirmish.Net.Tests.Harness;
 
@@ -15,12 +16,12 @@ public sealed class TestNetwork
 
     public TestNetwork(LinkConditions? conditions = null, ServerOptions? options = null, double startTime = 0)
     {
-        Time = new VirtualTime(startTime);
+        Time = new VirtualClock(startTime);
         Network = new InProcessNetwork(Time, conditions);
         Server = new RoomServer(Network.Listen(), Time, options);
     }
 
-    public VirtualTime Time { get; }
+    public VirtualClock Time { get; }
 
     public InProcessNetwork Network { get; }
 

@@ -46,7 +46,7 @@ public sealed class LobbyTests
     [Fact]
     public void A_connection_to_no_server_fails_with_a_callback()
     {
-        var time = new VirtualTime();
+        var time = new Skirmish.Platform.Timing.VirtualClock();
         var network = new Transport.InProcess.InProcessNetwork(time);
         var client = new TestClient(new Client.RoomClient(network.CreateClient(), time));
 

@@ -1,4 +1,4 @@
-using Skirmish.Net.Time;
+using Skirmish.Platform.Timing;
 
 namespace Skirmish.Net.Transport.InProcess;
 
@@ -7,13 +7,13 @@ namespace Skirmish.Net.Transport.InProcess;
 /// delivering on the given clock with optional latency, jitter and loss. Deterministic for a given seed and
 /// call order, so a test can run a server and many clients in lock-step.
 /// </summary>
-public sealed class InProcessNetwork(ITimeSource clock, LinkConditions? conditions = null)
+public sealed class InProcessNetwork(IClock clock, LinkConditions? conditions = null)
 {
     private readonly Random _random = new((conditions ?? LinkConditions.Perfect).Seed);
     private InProcessServerTransport? _server;
     private int _nextLinkId = 1;
 
-    public ITimeSource Clock { get; } = clock;
+    public IClock Clock { get; } = clock;
 
     public LinkConditions Conditions { get; set; } = conditions ?? LinkConditions.Perfect;
 
