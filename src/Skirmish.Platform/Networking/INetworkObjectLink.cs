@@ -10,6 +10,10 @@ public interface INetworkObjectLink
 
     INetworkObjectHandler? ObjectHandler { get; set; }
 
+    /// <summary>Polls the transport and, unless dispatch is paused, hands what arrived to the callbacks and
+    /// the object handler. The world's network module calls it in the incoming stage.</summary>
+    void Update();
+
     /// <summary>A view identity no other object of the local player uses; valid for the current room.</summary>
     int AllocateViewId();
 
