@@ -13,7 +13,7 @@ namespace Skirmish.Net.Client;
 /// dispatches what arrived, in order, unless dispatch is paused. Room state changes only when the server
 /// relays a change, so every client sees the same sequence of tables.
 /// </summary>
-public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTransportListener
+public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTransportListener, IDisposable
 {
     private readonly IClientTransport _transport;
     private readonly IClock _clock;
@@ -278,6 +278,9 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
             _transport.Send(_writer.WrittenSpan, Delivery.UnreliableSequenced);
         }
     }
+
+    /// <summary>Closes the transport (and its socket) for good.</summary>
+    public void Dispose() => _transport.Dispose();
 
     void IClientTransportListener.OnConnected()
     {

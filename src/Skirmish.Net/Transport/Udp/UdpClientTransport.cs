@@ -15,6 +15,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     private IClientTransportListener? _listener;
     private NetPeer? _peer;
     private bool _connected;
+    private bool _closedLocally;
     private long _lastUpdate = Stopwatch.GetTimestamp();
 
     public UdpClientTransport(string host, int port)
@@ -43,6 +44,9 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         if (_peer is not null)
         {
             _manager.DisconnectPeer(_peer);
+            _peer = null;
+            _connected = false;
+            _closedLocally = true;
         }
     }
 
@@ -59,6 +63,12 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         _listener = listener;
         try
         {
+            if (_closedLocally)
+            {
+                _closedLocally = false;
+                listener.OnDisconnected(TransportDisconnect.ClosedLocally);
+            }
+
             var now = Stopwatch.GetTimestamp();
             _manager.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastUpdate, now).TotalMilliseconds);
             _lastUpdate = now;
@@ -90,7 +100,6 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
 
         var reason = disconnectInfo.Reason switch
         {
-            DisconnectReason.DisconnectPeerCalled => TransportDisconnect.ClosedLocally,
             DisconnectReason.RemoteConnectionClose => TransportDisconnect.ClosedByRemote,
             _ when !_connected => TransportDisconnect.ConnectFailed,
             _ => TransportDisconnect.ConnectionLost,
