@@ -12,7 +12,6 @@ public sealed class UdpServerHost : IDisposable
     private readonly UdpServerTransport _transport;
     private readonly Thread _thread;
     private readonly CancellationTokenSource _stop = new();
-    private readonly ProcessorTimeMeter _serverTime = new();
 
     public UdpServerHost(IPAddress bindAddress, int port, ServerOptions? options = null, IServerLog? log = null)
     {
@@ -26,9 +25,6 @@ public sealed class UdpServerHost : IDisposable
 
     /// <summary>The port actually bound (useful when asked for port 0).</summary>
     public int Port => _transport.Port;
-
-    /// <summary>Processor seconds spent by the server thread.</summary>
-    public double ServerProcessorSeconds => _serverTime.Seconds;
 
     /// <summary>Tells the clients, stops the loop and closes the socket.</summary>
     public void Stop()
@@ -51,19 +47,12 @@ public sealed class UdpServerHost : IDisposable
 
     private void Run()
     {
-        _serverTime.Start();
-        for (var loop = 0L; !_stop.IsCancellationRequested; loop++)
+        while (!_stop.IsCancellationRequested)
         {
             Server.Update();
-            if (loop % 200 == 0)
-            {
-                _serverTime.Sample();
-            }
-
             Thread.Sleep(1);
         }
 
-        _serverTime.Sample();
         Server.Shutdown();
         Server.Update();
     }

@@ -23,6 +23,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             AutoRecycle = true,
             IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
             DisconnectTimeout = 10_000,
+            UpdateTime = 5,
         };
         var v4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Any;
         var v6 = bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? bindAddress : IPAddress.IPv6Any;
