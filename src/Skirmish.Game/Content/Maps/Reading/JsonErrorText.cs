@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using RegexMatch = System.Text.RegularExpressions.Match;
 
 namespace Skirmish.Game.Content.Maps.Reading;
 
@@ -15,7 +16,7 @@ internal static partial class JsonErrorText
     /// <summary>The library reports some faults (a missing "kind") as unsupported types with the place only in the text.</summary>
     public static string Describe(NotSupportedException error)
     {
-        Match place = PlaceInMessage().Match(error.Message);
+        RegexMatch place = PlaceInMessage().Match(error.Message);
         string message = error.Message.Contains("type discriminator", StringComparison.Ordinal)
             ? "every object needs a \"kind\""
             : Plain(error.Message);
@@ -41,17 +42,17 @@ internal static partial class JsonErrorText
     {
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         string text = cut >= 0 ? message[..cut] : message;
-        Match unknownProperty = UnknownProperty().Match(text);
+        RegexMatch unknownProperty = UnknownProperty().Match(text);
         if (unknownProperty.Success)
         {
             return $"unknown property \"{unknownProperty.Groups["name"].Value}\"";
         }
-        Match missing = MissingRequired().Match(text);
+        RegexMatch missing = MissingRequired().Match(text);
         if (missing.Success)
         {
             return $"missing required {missing.Groups["names"].Value.Replace("'", "\"", StringComparison.Ordinal)}";
         }
-        Match discriminator = UnknownKind().Match(text);
+        RegexMatch discriminator = UnknownKind().Match(text);
         if (discriminator.Success)
         {
             return $"unknown kind \"{discriminator.Groups["kind"].Value}\"";
