@@ -68,6 +68,7 @@ public sealed class PhysicsWorld : IDisposable
         int layerMask = DefaultRaycastLayers, QueryTriggers triggerQuery = QueryTriggers.Collide)
     {
         hit = default;
+        Registry.SyncTransforms();
         return TryDirection(origin, direction, maxDistance, out var unit)
             && queries.Raycast(origin, unit, maxDistance, new QueryFilter(layerMask, triggerQuery), out hit);
     }
@@ -94,6 +95,7 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere needs a positive, finite radius.");
         }
 
+        Registry.SyncTransforms();
         if (!TryDirection(origin, direction, maxDistance, out var unit)
             || !queries.SphereCast(origin, radius, unit, maxDistance, new QueryFilter(layerMask, triggerQuery), out var contact))
         {
@@ -113,13 +115,11 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere needs a finite radius of zero or more.");
         }
 
+        Registry.SyncTransforms();
         overlapResults.Clear();
         queries.OverlapSphere(centre, radius, new QueryFilter(layerMask, triggerQuery), overlapResults);
         return [.. overlapResults];
     }
-
-    /// <summary>Applies transform changes made since the last step to the physics world, so queries see them now.</summary>
-    public void SyncTransforms() => Registry.SyncTransforms();
 
     public void Dispose() => jitter.Dispose();
 

@@ -26,8 +26,13 @@ internal sealed class ColliderBinding(Collider collider, long order)
     /// <summary>The object's local-to-world matrix last applied to the static body.</summary>
     public Matrix4x4 SyncedMatrix { get; set; }
 
-    /// <summary>Index in the registry's list, for removal in constant time.</summary>
-    public int Slot { get; set; }
+    public bool IsRemoved { get; set; }
+
+    /// <summary>The object moved since the collider was last synced; it waits in the registry's list.</summary>
+    public bool AwaitsSync { get; set; }
+
+    /// <summary>The handler on the object's transform that queues this collider when the object moves.</summary>
+    public Action<Kernel.Transform>? MoveHandler { get; set; }
 
     public bool IsTrigger => Collider.IsTrigger;
 

@@ -16,9 +16,10 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
     private readonly Dictionary<Collider, ColliderBinding> colliders = [];
     private readonly Dictionary<Rigidbody, RigidbodyBinding> rigidbodies = [];
     private readonly Dictionary<IDynamicTreeProxy, ColliderBinding> shapeOwners = [];
-    private readonly List<ColliderBinding> all = [];
     private readonly List<ColliderBinding> controllers = [];
     private readonly List<RigidbodyBinding> bodies = [];
+    private readonly List<ColliderBinding> movedColliders = [];
+    private readonly List<RigidbodyBinding> movedBodies = [];
     private long nextOrder;
 
     public IReadOnlyList<RigidbodyBinding> Rigidbodies => bodies;
@@ -26,7 +27,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
     /// <summary>The character controllers' capsules, which move outside the simulation.</summary>
     public IReadOnlyList<ColliderBinding> Controllers => controllers;
 
-    public int ColliderCount => all.Count;
+    public int ColliderCount => colliders.Count;
 
     public bool TryGetOwner(IDynamicTreeProxy proxy, [NotNullWhen(true)] out ColliderBinding? owner) =>
         shapeOwners.TryGetValue(proxy, out owner);
@@ -37,9 +38,10 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
 
     public ColliderBinding Add(Collider collider)
     {
-        var binding = new ColliderBinding(collider, nextOrder++) { Slot = all.Count };
+        var binding = new ColliderBinding(collider, nextOrder++);
+        binding.MoveHandler = _ => QueueSync(binding);
+        collider.Transform.WorldPoseChanged += binding.MoveHandler;
         colliders.Add(collider, binding);
-        all.Add(binding);
         if (collider is CharacterController)
         {
             controllers.Add(binding);
@@ -56,11 +58,9 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
             return null;
         }
 
+        collider.Transform.WorldPoseChanged -= binding.MoveHandler;
         Detach(binding);
-        var last = all[^1];
-        all[binding.Slot] = last;
-        last.Slot = binding.Slot;
-        all.RemoveAt(all.Count - 1);
+        binding.IsRemoved = true;
         if (collider is CharacterController)
         {
             controllers.Remove(binding);
@@ -89,6 +89,8 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
             SyncedRotation = transform.Rotation,
         };
         body.Tag = binding;
+        binding.MoveHandler = _ => QueueSync(binding);
+        transform.WorldPoseChanged += binding.MoveHandler;
         rigidbodies.Add(rigidbody, binding);
         bodies.Add(binding);
         ApplySettings(binding);
@@ -111,6 +113,8 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
         }
 
         bodies.Remove(binding);
+        binding.IsRemoved = true;
+        rigidbody.Transform.WorldPoseChanged -= binding.MoveHandler;
         foreach (var carried in binding.Colliders.ToArray())
         {
             Rebuild(carried);
@@ -147,18 +151,29 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
     /// <summary>Moves the simulation to wherever game code put the objects since the last call.</summary>
     public void SyncTransforms()
     {
-        foreach (var binding in all)
+        // Syncing reads the poses, which re-arms the transforms' notices; a notice raised meanwhile queues again.
+        for (var i = 0; i < movedColliders.Count; i++)
         {
-            if (binding.Carrier is null)
+            var binding = movedColliders[i];
+            binding.AwaitsSync = false;
+            if (!binding.IsRemoved && binding.Carrier is null)
             {
                 SyncStatic(binding);
             }
         }
 
-        foreach (var binding in bodies)
+        movedColliders.Clear();
+        for (var i = 0; i < movedBodies.Count; i++)
         {
-            SyncRigidbody(binding);
+            var binding = movedBodies[i];
+            binding.AwaitsSync = false;
+            if (!binding.IsRemoved)
+            {
+                SyncRigidbody(binding);
+            }
         }
+
+        movedBodies.Clear();
     }
 
     /// <summary>Moves one collider's static body to its object now, for a controller that has just moved.</summary>
@@ -195,6 +210,24 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
             transform.SetPositionAndRotation(binding.Body.Position.ToNumerics(), Quaternion.Normalize(binding.Body.Orientation.ToNumerics()));
             binding.SyncedPosition = transform.Position;
             binding.SyncedRotation = transform.Rotation;
+        }
+    }
+
+    private void QueueSync(ColliderBinding binding)
+    {
+        if (!binding.AwaitsSync)
+        {
+            binding.AwaitsSync = true;
+            movedColliders.Add(binding);
+        }
+    }
+
+    private void QueueSync(RigidbodyBinding binding)
+    {
+        if (!binding.AwaitsSync)
+        {
+            binding.AwaitsSync = true;
+            movedBodies.Add(binding);
         }
     }
 

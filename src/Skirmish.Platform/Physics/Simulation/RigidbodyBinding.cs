@@ -16,4 +16,10 @@ internal sealed class RigidbodyBinding(Rigidbody rigidbody, RigidBody body)
     public Vector3 SyncedPosition { get; set; }
 
     public Quaternion SyncedRotation { get; set; }
+
+    public bool AwaitsSync { get; set; }
+
+    public bool IsRemoved { get; set; }
+
+    public Action<Kernel.Transform>? MoveHandler { get; set; }
 }
