@@ -117,15 +117,13 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
 
-        var physics = Physics;
-        var binding = physics.Registry.Find(this)!;
         var before = WorldCenter;
-        var outcome = physics.Mover.Move(before, motion, Dimensions, physics.BlockingFilter(binding), IsGrounded);
+        var outcome = Physics.MoveController(this, before, motion, Dimensions, IsGrounded);
         Transform.Position += outcome.Centre - before;
         CollisionFlags = outcome.Flags;
         var frameTime = Time.DeltaTime;
         Velocity = frameTime > 0f ? (outcome.Centre - before) / frameTime : Vector3.Zero;
-        physics.ControllerMoved(binding);
+        Physics.ControllerMoved(this);
         return CollisionFlags;
     }
 
@@ -152,14 +150,12 @@ public sealed class CharacterController : Collider
             return;
         }
 
-        var physics = Physics;
-        var binding = physics.Registry.Find(this)!;
         var before = WorldCenter;
-        var after = physics.Mover.Depenetrate(before, Dimensions, physics.BlockingFilter(binding));
+        var after = Physics.DepenetrateController(this, before, Dimensions);
         if (after != before)
         {
             Transform.Position += after - before;
-            physics.ControllerMoved(binding);
+            Physics.ControllerMoved(this);
         }
     }
 }

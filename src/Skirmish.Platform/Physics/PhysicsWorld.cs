@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly SceneQueries queries;
     private readonly TriggerTracker triggers;
     private readonly ContactReporter contacts;
+    private readonly CapsuleMover mover;
     private readonly List<Collider> overlapResults = [];
 
     internal PhysicsWorld(World world)
@@ -35,7 +36,7 @@ public sealed class PhysicsWorld : IDisposable
         queries = new SceneQueries(jitter.DynamicTree, Registry);
         triggers = new TriggerTracker(queries, Layers, ReportError);
         contacts = new ContactReporter(ReportError);
-        Mover = new CapsuleMover(queries);
+        mover = new CapsuleMover(queries);
         jitter.BroadPhaseFilter = new LayerPairFilter(Registry, Layers);
         jitter.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
     }
@@ -56,8 +57,6 @@ public sealed class PhysicsWorld : IDisposable
     public int ColliderCount => Registry.ColliderCount;
 
     internal ColliderRegistry Registry { get; }
-
-    internal CapsuleMover Mover { get; }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => Layers.IgnoreLayerCollision(layerA, layerB, ignore);
 
@@ -191,16 +190,33 @@ public sealed class PhysicsWorld : IDisposable
 
     internal Rigidbody? AttachedBodyOf(Collider collider) => Registry.Find(collider)?.Carrier?.Rigidbody;
 
-    /// <summary>What blocks a controller: solid colliders on layers its own layer collides with, never itself.</summary>
-    internal QueryFilter BlockingFilter(ColliderBinding controller) =>
-        new(Layers.CollisionMask(controller.Layer), QueryTriggers.Ignore, controller);
+    /// <summary>Moves a controller's capsule from <paramref name="centre"/> by <paramref name="motion"/>, collide-and-slide.</summary>
+    internal MoveOutcome MoveController(CharacterController controller, Vector3 centre, Vector3 motion, in CapsuleDimensions capsule, bool grounded)
+    {
+        Registry.SyncTransforms();
+        var binding = Registry.Find(controller)!;
+        return mover.Move(centre, motion, capsule, BlockingFilter(binding), grounded);
+    }
+
+    /// <summary>Where a controller's capsule at <paramref name="centre"/> ends up once pushed out of what it overlaps.</summary>
+    internal Vector3 DepenetrateController(CharacterController controller, Vector3 centre, in CapsuleDimensions capsule)
+    {
+        Registry.SyncTransforms();
+        var binding = Registry.Find(controller)!;
+        return mover.Depenetrate(centre, capsule, BlockingFilter(binding));
+    }
 
     /// <summary>A controller moved outside the step: its capsule follows at once, and its triggers are checked.</summary>
-    internal void ControllerMoved(ColliderBinding controller)
+    internal void ControllerMoved(CharacterController controller)
     {
-        Registry.SyncStatic(controller);
-        triggers.Refresh(controller);
+        var binding = Registry.Find(controller)!;
+        Registry.SyncStatic(binding);
+        triggers.Refresh(binding);
     }
+
+    /// <summary>What blocks a controller: solid colliders on layers its own layer collides with, never itself.</summary>
+    private QueryFilter BlockingFilter(ColliderBinding controller) =>
+        new(Layers.CollisionMask(controller.Layer), QueryTriggers.Ignore, controller);
 
     private static bool TryDirection(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
     {
