@@ -143,7 +143,14 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var binding in Registry.Rigidbodies)
         {
             var rigidbody = binding.Rigidbody;
-            binding.Body.Damping = (Rigidbody.DampingPerStep(rigidbody.Drag, deltaSeconds), Rigidbody.DampingPerStep(rigidbody.AngularDrag, deltaSeconds));
+            var body = binding.Body;
+            body.Damping = (Rigidbody.DampingPerStep(rigidbody.Drag, deltaSeconds), Rigidbody.DampingPerStep(rigidbody.AngularDrag, deltaSeconds));
+            if (binding.PendingAcceleration != Vector3.Zero)
+            {
+                body.Velocity += (binding.PendingAcceleration * deltaSeconds).ToJitter();
+                body.SetActivationState(true);
+                binding.PendingAcceleration = Vector3.Zero;
+            }
         }
 
         jitter.Step(deltaSeconds, multiThread: false);
@@ -177,15 +184,13 @@ public sealed class PhysicsWorld : IDisposable
         return binding;
     }
 
-    internal RigidbodyBinding? RemoveRigidbody(Rigidbody rigidbody)
+    internal void RemoveRigidbody(Rigidbody rigidbody)
     {
-        var binding = Registry.RemoveRigidbody(rigidbody);
-        if (binding is not null)
+        if (Registry.Find(rigidbody) is { } binding)
         {
             contacts.Unwatch(binding);
+            Registry.RemoveRigidbody(rigidbody);
         }
-
-        return binding;
     }
 
     internal Rigidbody? AttachedBodyOf(Collider collider) => Registry.Find(collider)?.Carrier?.Rigidbody;

@@ -15,6 +15,7 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool freezeRotation;
+    private bool continuousCollision;
     private float drag;
     private float angularDrag = 0.05f;
     private float bounciness;
@@ -65,6 +66,20 @@ public sealed class Rigidbody : Component
         set
         {
             freezeRotation = value;
+            SettingsChanged();
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so that it cannot pass through thin walls when fast. It costs the
+    /// bounce: a swept contact stops the body instead of reflecting it.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
             SettingsChanged();
         }
     }
@@ -139,7 +154,10 @@ public sealed class Rigidbody : Component
 
     private RigidbodyBinding? Binding => IsActiveAndEnabled ? World.Physics.Registry.Find(this) : null;
 
-    /// <summary>Adds a force in world axes. Ignored while the body is not simulated or is kinematic.</summary>
+    /// <summary>
+    /// Adds a force in world axes. Forces and accelerations act over the next fixed step; impulses and
+    /// velocity changes at once. Ignored while the body is not simulated or is kinematic.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (Binding is not { } binding || isKinematic)
@@ -152,10 +170,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                body.AddForce(jitterForce, wakeup: true);
+                binding.PendingAcceleration += force / mass;
                 break;
             case ForceMode.Acceleration:
-                body.AddForce(jitterForce * mass, wakeup: true);
+                binding.PendingAcceleration += force;
                 break;
             case ForceMode.Impulse:
                 body.Velocity += jitterForce * (1f / mass);
@@ -183,17 +201,19 @@ public sealed class Rigidbody : Component
 
     protected override void OnEnable()
     {
-        var binding = World.Physics.Registry.AddRigidbody(this);
+        var binding = World.Physics.AddRigidbody(this);
         binding.Body.Velocity = velocity.ToJitter();
         binding.Body.AngularVelocity = angularVelocity.ToJitter();
     }
 
     protected override void OnDisable()
     {
-        if (World.Physics.Registry.RemoveRigidbody(this) is { } binding)
+        var physics = World.Physics;
+        if (physics.Registry.Find(this) is { } binding)
         {
             velocity = binding.Body.Velocity.ToNumerics();
             angularVelocity = binding.Body.AngularVelocity.ToNumerics();
+            physics.RemoveRigidbody(this);
         }
     }
 

@@ -82,7 +82,6 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
         var transform = rigidbody.Transform;
         body.Position = transform.Position.ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
-        body.EnableCcd = true;
         var binding = new RigidbodyBinding(rigidbody, body)
         {
             SyncedPosition = transform.Position,
@@ -131,6 +130,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
         var body = binding.Body;
         body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rigidbody.UseGravity;
+        body.EnableCcd = rigidbody.ContinuousCollision;
         body.AllowedMotion = rigidbody.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.Friction = rigidbody.Friction;
         body.Restitution = rigidbody.Bounciness;

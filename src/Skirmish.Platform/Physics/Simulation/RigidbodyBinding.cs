@@ -17,6 +17,9 @@ internal sealed class RigidbodyBinding(Rigidbody rigidbody, RigidBody body)
 
     public Quaternion SyncedRotation { get; set; }
 
+    /// <summary>Acceleration from forces added since the last step, applied over the next one.</summary>
+    public Vector3 PendingAcceleration { get; set; }
+
     public bool AwaitsSync { get; set; }
 
     public bool IsRemoved { get; set; }
