@@ -52,6 +52,13 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisable() => Physics.Unregister(this);
 
+    /// <summary>Stores a size, centre or direction and rebuilds the physics shapes for it.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     /// <summary>Rebuilds the physics shapes after a size, centre or kind change.</summary>
     private protected void ShapeChanged()
     {

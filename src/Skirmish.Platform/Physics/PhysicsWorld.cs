@@ -211,13 +211,8 @@ public sealed class PhysicsWorld : IDisposable
         return mover.Depenetrate(centre, capsule, BlockingFilter(binding));
     }
 
-    /// <summary>A controller moved outside the step: its capsule follows at once, and its triggers are checked.</summary>
-    internal void ControllerMoved(CharacterController controller)
-    {
-        var binding = Registry.Find(controller)!;
-        Registry.SyncStatic(binding);
-        triggers.Refresh(binding);
-    }
+    /// <summary>A controller moved outside the step: its capsule follows at once; its triggers are found in the next fixed step.</summary>
+    internal void ControllerMoved(CharacterController controller) => Registry.SyncStatic(Registry.Find(controller)!);
 
     /// <summary>What blocks a controller: solid colliders on layers its own layer collides with, never itself.</summary>
     private QueryFilter BlockingFilter(ColliderBinding controller) =>

@@ -28,7 +28,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void A_controller_walking_through_a_zone_enters_and_exits_it_during_its_moves()
+    public void A_controller_walking_through_a_zone_enters_and_exits_it()
     {
         scene.Floor();
         var site = scene.Box("site", new Vector3(0f, 1f, 4f), new Vector3(3f, 2f, 2f), trigger: true, tag: "A");

@@ -24,6 +24,7 @@ internal sealed class SceneQueries
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<(ColliderBinding Owner, RigidBodyShape Shape)> accepted = [];
+    private readonly HashSet<ColliderBinding> reported = [];
     private QueryFilter filter;
 
     public SceneQueries(DynamicTree tree, ColliderRegistry registry)
@@ -45,7 +46,7 @@ internal sealed class SceneQueries
             : tree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, rayPre, rayPost, out proxy, out normal, out distance);
         if (found && registry.TryGetOwner(proxy!, out var owner))
         {
-            hit = new RaycastHit(owner.Collider, origin + (direction * distance), normal.ToNumerics(), distance);
+            hit = new RaycastHit(owner.Collider, origin + (direction * distance), Vector3.Normalize(normal.ToNumerics()), distance);
             return true;
         }
 
@@ -80,13 +81,15 @@ internal sealed class SceneQueries
         var support = new SphereSupport(radius);
         var extent = new JVector(radius);
         var box = new JBoundingBox(centre.ToJitter() - extent, centre.ToJitter() + extent);
+        reported.Clear();
         foreach (var (owner, shape) in Candidates(box, queryFilter))
         {
             var body = shape.RigidBody!;
             var relative = body.Position - centre.ToJitter();
             var orientation = body.Orientation;
-            if (NarrowPhase.Overlap(support, shape, orientation, relative) && !results.Contains(owner.Collider))
+            if (!reported.Contains(owner) && NarrowPhase.Overlap(support, shape, orientation, relative))
             {
+                reported.Add(owner);
                 results.Add(owner.Collider);
             }
         }
@@ -124,10 +127,12 @@ internal sealed class SceneQueries
     {
         var body = shape.RigidBody!;
         var box = shape.WorldBoundingBox;
+        reported.Clear();
+        reported.UnionWith(results);
         foreach (var (owner, other) in Candidates(box, queryFilter))
         {
             var otherBody = other.RigidBody!;
-            if (otherBody == body || results.Contains(owner))
+            if (otherBody == body || reported.Contains(owner))
             {
                 continue;
             }
@@ -138,6 +143,7 @@ internal sealed class SceneQueries
             var positionB = otherBody.Position;
             if (NarrowPhase.Overlap(shape, other, orientationA, orientationB, positionA, positionB))
             {
+                reported.Add(owner);
                 results.Add(owner);
             }
         }

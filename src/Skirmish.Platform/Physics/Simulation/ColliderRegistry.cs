@@ -36,7 +36,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
 
     public RigidbodyBinding? Find(Rigidbody rigidbody) => rigidbodies.GetValueOrDefault(rigidbody);
 
-    public ColliderBinding Add(Collider collider)
+    public void Add(Collider collider)
     {
         var binding = new ColliderBinding(collider, nextOrder++);
         binding.MoveHandler = _ => QueueSync(binding);
@@ -48,7 +48,6 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
         }
 
         Attach(binding);
-        return binding;
     }
 
     public ColliderBinding? Remove(Collider collider)
@@ -104,11 +103,11 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
         return binding;
     }
 
-    public RigidbodyBinding? RemoveRigidbody(Rigidbody rigidbody)
+    public void RemoveRigidbody(Rigidbody rigidbody)
     {
         if (!rigidbodies.Remove(rigidbody, out var binding))
         {
-            return null;
+            return;
         }
 
         bodies.Remove(binding);
@@ -120,10 +119,9 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
         }
 
         jitter.Remove(binding.Body);
-        return binding;
     }
 
-    /// <summary>Pushes the rigid body's settings (mass, gravity, kind, damping, material) to its simulated body.</summary>
+    /// <summary>Pushes the rigid body's settings (kind, gravity, sweeping, rotation, material, mass) to its simulated body.</summary>
     public static void ApplySettings(RigidbodyBinding binding)
     {
         var rigidbody = binding.Rigidbody;

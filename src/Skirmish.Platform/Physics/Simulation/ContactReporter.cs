@@ -31,10 +31,11 @@ internal sealed class ContactReporter(Func<Exception, string, bool> reportError)
         }
     }
 
-    private static ColliderBinding? Owner(RigidBody body, ulong shapeId) => body.Tag switch
+    /// <summary>The collider of the body whose shape is one of the pair's two.</summary>
+    private static ColliderBinding? Owner(RigidBody body, ArbiterKey pair) => body.Tag switch
     {
         ColliderBinding own => own,
-        RigidbodyBinding carrier => carrier.Colliders.Find(c => c.Shapes.Exists(s => s.ShapeId == shapeId))
+        RigidbodyBinding carrier => carrier.Colliders.Find(c => c.Shapes.Exists(s => s.ShapeId == pair.Key1 || s.ShapeId == pair.Key2))
             ?? carrier.Colliders.FirstOrDefault(),
         _ => null,
     };
@@ -49,8 +50,8 @@ internal sealed class ContactReporter(Func<Exception, string, bool> reportError)
 
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
-        var a = Owner(body1, data.Key.Key1) ?? Owner(body1, data.Key.Key2);
-        var b = Owner(body2, data.Key.Key2) ?? Owner(body2, data.Key.Key1);
+        var a = Owner(body1, data.Key);
+        var b = Owner(body2, data.Key);
         if (a is null || b is null)
         {
             return;

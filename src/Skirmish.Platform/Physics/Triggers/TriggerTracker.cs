@@ -34,13 +34,6 @@ internal sealed class TriggerTracker(SceneQueries queries, LayerCollisionMatrix 
         Deliver();
     }
 
-    /// <summary>Refreshes one collider that has just moved and tells the listeners at once.</summary>
-    public void Refresh(ColliderBinding binding)
-    {
-        Collect(binding);
-        Deliver();
-    }
-
     /// <summary>The collider left the physics world: every pair it was in ends at the next delivery.</summary>
     public void Forget(ColliderBinding binding)
     {
@@ -65,7 +58,7 @@ internal sealed class TriggerTracker(SceneQueries queries, LayerCollisionMatrix 
             queries.Overlapping(shape, filter, found);
         }
 
-        found.RemoveAll(other => !(mover.IsTrigger || other.IsTrigger) || (other.Carrier is not null && other.Carrier == mover.Carrier));
+        found.RemoveAll(other => !mover.IsTrigger && !other.IsTrigger);
         found.Sort(static (a, b) => a.Order.CompareTo(b.Order));
 
         var before = touching.GetValueOrDefault(mover);
