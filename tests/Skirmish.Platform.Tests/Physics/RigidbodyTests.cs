@@ -131,6 +131,30 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_template_each_get_a_body_of_their_own_and_take_its_settings()
+    {
+        scene.Floor();
+        var template = scene.World.Templates.Create("grenade");
+        template.AddComponent<SphereCollider>().Radius = 0.1f;
+        var settings = template.AddComponent<Rigidbody>();
+        settings.Mass = 0.4f;
+        settings.UseGravity = false;
+        Assert.Equal(0, scene.Physics.RigidbodyCount);
+
+        var first = scene.World.Instantiate(template, new Vector3(0f, 1f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var second = scene.World.Instantiate(template, new Vector3(4f, 1f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        first.AddForce(new Vector3(0.4f, 0f, 0f), ForceMode.Impulse);
+        scene.Simulate(1f);
+
+        Assert.Equal(2, scene.Physics.RigidbodyCount);
+        Assert.Equal(1f, first.Velocity.X, tolerance: 1e-3f);
+        Assert.Equal(Vector3.Zero, second.Velocity);
+        Assert.Equal(new Vector3(4f, 1f, 0f), second.Transform.Position);
+        scene.World.Destroy(first.GameObject);
+        Assert.Equal(1, scene.Physics.RigidbodyCount);
+    }
+
+    [Fact]
     public void Bad_settings_are_refused()
     {
         var body = scene.Ball("body", Vector3.Zero);
