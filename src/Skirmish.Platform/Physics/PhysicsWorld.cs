@@ -22,7 +22,6 @@ public sealed class PhysicsWorld : IDisposable
     public const int AllLayers = ~0;
 
     private readonly JitterWorld jitter = new();
-    private readonly World world;
     private readonly SceneQueries queries;
     private readonly TriggerTracker triggers;
     private readonly ContactReporter contacts;
@@ -31,11 +30,11 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(World world)
     {
-        this.world = world;
         Registry = new ColliderRegistry(jitter);
         queries = new SceneQueries(jitter.DynamicTree, Registry);
-        triggers = new TriggerTracker(queries, Layers, ReportError);
-        contacts = new ContactReporter(ReportError);
+        var listeners = new ListenerDispatch(world.Errors.Report);
+        triggers = new TriggerTracker(queries, Layers, listeners);
+        contacts = new ContactReporter(listeners);
         mover = new CapsuleMover(queries);
         jitter.BroadPhaseFilter = new LayerPairFilter(Registry, Layers);
         jitter.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
@@ -239,6 +238,4 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentException($"The vector must be finite; got {value}.", name);
         }
     }
-
-    private bool ReportError(Exception exception, string context) => world.Errors.Report(exception, context);
 }

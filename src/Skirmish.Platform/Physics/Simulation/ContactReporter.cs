@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Platform.Physics.Simulation;
 
@@ -8,7 +7,7 @@ namespace Skirmish.Platform.Physics.Simulation;
 /// Hears Jitter's new contact pairs during a step and, once the step is over, tells the listeners of
 /// both objects, with the speed of the impact (casing and grenade sounds).
 /// </summary>
-internal sealed class ContactReporter(Func<Exception, string, bool> reportError)
+internal sealed class ContactReporter(ListenerDispatch listeners)
 {
     private readonly List<ContactBegan> began = [];
     private readonly HashSet<ArbiterKey> seen = [];
@@ -63,31 +62,8 @@ internal sealed class ContactReporter(Func<Exception, string, bool> reportError)
         began.Add(new ContactBegan(a, b, body1.Velocity.ToNumerics(), body2.Velocity.ToNumerics(), point, normal));
     }
 
-    private void Tell(ColliderBinding self, Collision collision)
-    {
-        var gameObject = self.Collider.GameObject;
-        if (gameObject.IsDestroyed || !gameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        foreach (var listener in gameObject.GetComponents<ICollisionListener>())
-        {
-            if (listener is Component { IsDestroyed: true })
-            {
-                continue;
-            }
-
-            try
-            {
-                listener.OnCollisionEnter(collision);
-            }
-            catch (Exception exception) when (reportError(exception, $"OnCollisionEnter of '{listener.GetType().Name}' on '{gameObject.Name}' failed"))
-            {
-                // Reported; the other listeners still hear of the contact.
-            }
-        }
-    }
+    private void Tell(ColliderBinding self, Collision collision) =>
+        listeners.Notify<ICollisionListener>(self.Collider, nameof(ICollisionListener.OnCollisionEnter), l => l.OnCollisionEnter(collision));
 
     private readonly record struct ContactBegan(ColliderBinding A, ColliderBinding B, Vector3 VelocityA, Vector3 VelocityB, Vector3 Point, Vector3 Normal);
 }

@@ -1,4 +1,3 @@
-using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Physics.Queries;
 using Skirmish.Platform.Physics.Simulation;
 
@@ -9,7 +8,7 @@ namespace Skirmish.Platform.Physics.Triggers;
 /// Only moving colliders (on rigid bodies, and character controllers) are tested, as two static volumes
 /// never meet. A collider that leaves the physics world while touching produces its exits at the next pass.
 /// </summary>
-internal sealed class TriggerTracker(SceneQueries queries, LayerCollisionMatrix layers, Func<Exception, string, bool> reportError)
+internal sealed class TriggerTracker(SceneQueries queries, LayerCollisionMatrix layers, ListenerDispatch listeners)
 {
     private readonly Dictionary<ColliderBinding, List<ColliderBinding>> touching = [];
     private readonly List<TriggerEvent> pending = [];
@@ -119,34 +118,13 @@ internal sealed class TriggerTracker(SceneQueries queries, LayerCollisionMatrix 
 
     private void Tell(Collider self, Collider other, bool entered)
     {
-        var gameObject = self.GameObject;
-        if (gameObject.IsDestroyed || !gameObject.ActiveInHierarchy)
+        if (entered)
         {
-            return;
+            listeners.Notify<ITriggerListener>(self, nameof(ITriggerListener.OnTriggerEnter), l => l.OnTriggerEnter(other));
         }
-
-        foreach (var listener in gameObject.GetComponents<ITriggerListener>())
+        else
         {
-            if (listener is Component { IsDestroyed: true })
-            {
-                continue;
-            }
-
-            try
-            {
-                if (entered)
-                {
-                    listener.OnTriggerEnter(other);
-                }
-                else
-                {
-                    listener.OnTriggerExit(other);
-                }
-            }
-            catch (Exception exception) when (reportError(exception, $"{(entered ? "OnTriggerEnter" : "OnTriggerExit")} of '{listener.GetType().Name}' on '{gameObject.Name}' failed"))
-            {
-                // Reported; the other listeners still hear of the change.
-            }
+            listeners.Notify<ITriggerListener>(self, nameof(ITriggerListener.OnTriggerExit), l => l.OnTriggerExit(other));
         }
     }
 
