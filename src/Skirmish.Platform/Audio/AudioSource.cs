@@ -38,7 +38,7 @@ public sealed class AudioSource : Component
     public bool IsPlaying => Mixer.MainPosition(this) is not null;
 
     /// <summary>Seconds into the main clip, 0 when none plays.</summary>
-    public float Time => Mixer.MainPosition(this) ?? 0f;
+    public float PlaybackTime => Mixer.MainPosition(this) ?? 0f;
 
     private AudioMixer Mixer => World.Presentation.Audio;
 

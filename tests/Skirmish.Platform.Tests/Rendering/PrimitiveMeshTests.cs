@@ -35,8 +35,15 @@ public sealed class PrimitiveMeshTests
         Assert.Equal(size.Z, mesh.Bounds.Size.Z, 3);
         Assert.Equal(Vector3.Zero, mesh.Bounds.Center, new VectorComparer(1e-4f));
 
-        // All of these shapes are convex, so a front face must point away from the centre.
+        // All of these shapes are convex, so a front face must point away from any inside point,
+        // such as the mean of the vertices.
         var vertices = mesh.Vertices;
+        var inside = Vector3.Zero;
+        foreach (var vertex in vertices)
+        {
+            inside += vertex / vertices.Length;
+        }
+
         var triangles = mesh.Triangles;
         for (var i = 0; i < triangles.Length; i += 3)
         {
@@ -46,7 +53,7 @@ public sealed class PrimitiveMeshTests
             var face = Vector3.Cross(b - a, c - a);
             Assert.True(face.Length() > 1e-7f, $"{name}: triangle {i / 3} has no area");
             var centroid = (a + b + c) / 3f;
-            Assert.True(Vector3.Dot(face, centroid) > 0f, $"{name}: triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(face, centroid - inside) > 0f, $"{name}: triangle {i / 3} faces inwards");
             var normal = mesh.Normals[triangles[i]];
             Assert.True(Vector3.Dot(face, normal) > 0f, $"{name}: triangle {i / 3} disagrees with its vertex normal");
         }
