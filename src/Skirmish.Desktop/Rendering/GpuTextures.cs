@@ -21,7 +21,7 @@ public sealed class GpuTextures : IDisposable
 
     public GpuTextures()
     {
-        var image = Raylib.GenImageColor(1, 1, Color.White);
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
     }
