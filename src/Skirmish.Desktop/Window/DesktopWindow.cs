@@ -88,7 +88,7 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
     /// Opens the window, at the given size or by the screen rule. Throws <see cref="NoDisplayException"/>
     /// when there is no display to open it on.
     /// </summary>
-    public static DesktopWindow Open((int Width, int Height)? size, bool multisample)
+    public static DesktopWindow Open((int Width, int Height)? size, bool multisample, bool vsync = true)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -96,7 +96,12 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
             throw new NoDisplayException("No display found: neither DISPLAY nor WAYLAND_DISPLAY is set.");
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         if (multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;

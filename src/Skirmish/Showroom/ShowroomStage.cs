@@ -102,10 +102,10 @@ internal sealed class ShowroomStage : IShowroomPart
     private static void BuildEffects(World world, Transform root)
     {
         var fire = Effect(world, root, "Fire", new Vector3(-5f, 0.1f, 7f), QuaternionMath.Euler(-90f, 0f, 0f));
-        fire.RateOverTime = 60f;
+        fire.RateOverTime = 90f;
         fire.StartLifetime = new ValueRange(0.5f, 1f);
         fire.StartSpeed = new ValueRange(1f, 2f);
-        fire.StartSize = new ValueRange(0.5f, 0.9f);
+        fire.StartSize = new ValueRange(0.8f, 1.3f);
         fire.ShapeAngle = 12f;
         fire.ShapeRadius = 0.3f;
         fire.StartColor = new ColorRange(new Color(1f, 0.75f, 0.3f), new Color(1f, 0.45f, 0.1f));
@@ -186,8 +186,9 @@ internal sealed class ShowroomStage : IShowroomPart
         var metal = new Material("Gun metal", new Color(0.22f, 0.23f, 0.25f));
         var wood = new Material("Gun wood", new Color(0.45f, 0.28f, 0.15f));
         var gun = world.CreateObject("Rifle", weaponCamera.Transform).Transform;
-        gun.LocalPosition = new Vector3(0.32f, -0.28f, 0.75f);
-        gun.LocalRotation = QuaternionMath.Euler(2f, -4f, 0f);
+        gun.LocalPosition = new Vector3(0.3f, -0.3f, 0.9f);
+        gun.LocalRotation = QuaternionMath.Euler(1f, -5f, 0f);
+        gun.LocalScale = new Vector3(0.75f);
         WeaponPart(world, gun, "Receiver", PrimitiveMeshes.Box(), metal, new Vector3(0f, 0f, 0f), new Vector3(0.09f, 0.12f, 0.45f), Quaternion.Identity);
         WeaponPart(world, gun, "Barrel", PrimitiveMeshes.Cylinder(), metal, new Vector3(0f, 0.02f, 0.45f), new Vector3(0.035f, 0.5f, 0.035f), QuaternionMath.Euler(90f, 0f, 0f));
         WeaponPart(world, gun, "Magazine", PrimitiveMeshes.Box(), metal, new Vector3(0f, -0.13f, 0.08f), new Vector3(0.06f, 0.18f, 0.1f), QuaternionMath.Euler(-12f, 0f, 0f));
