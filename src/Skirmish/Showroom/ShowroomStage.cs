@@ -94,14 +94,14 @@ internal sealed class ShowroomStage : IShowroomPart
         sun.Intensity = 0.85f;
         sun.Transform.Rotation = QuaternionMath.Euler(50f, 35f, 0f);
 
-        PointLight(world, root, "Fire light", new Vector3(-5f, 1.2f, 7f), new Color(1f, 0.55f, 0.2f), 2.2f, 9f);
+        PointLight(world, root, "Fire light", new Vector3(-5f, 1.2f, 8.5f), new Color(1f, 0.55f, 0.2f), 2.2f, 9f);
         PointLight(world, root, "Cool light", new Vector3(5f, 2.8f, 0f), new Color(0.3f, 0.7f, 1f), 1.6f, 9f);
         PointLight(world, root, "Orb light", new Vector3(-3.5f, 1f, -1.5f), new Color(1f, 0.8f, 0.45f), 1.4f, 5f);
     }
 
     private static void BuildEffects(World world, Transform root)
     {
-        var fire = Effect(world, root, "Fire", new Vector3(-5f, 0.1f, 7f), QuaternionMath.Euler(-90f, 0f, 0f));
+        var fire = Effect(world, root, "Fire", new Vector3(-5f, 0.1f, 8.5f), QuaternionMath.Euler(-90f, 0f, 0f));
         fire.RateOverTime = 90f;
         fire.StartLifetime = new ValueRange(0.5f, 1f);
         fire.StartSpeed = new ValueRange(1f, 2f);
@@ -114,7 +114,7 @@ internal sealed class ShowroomStage : IShowroomPart
         fire.Material = new Material("Flame", Color.White) { Blend = BlendMode.Additive };
         fire.SimulationSpace = SimulationSpace.World;
 
-        var smoke = Effect(world, root, "Smoke", new Vector3(-5f, 1.4f, 7f), QuaternionMath.Euler(-90f, 0f, 0f));
+        var smoke = Effect(world, root, "Smoke", new Vector3(-5f, 1.4f, 8.5f), QuaternionMath.Euler(-90f, 0f, 0f));
         smoke.RateOverTime = 12f;
         smoke.StartLifetime = new ValueRange(3f, 4f);
         smoke.StartSpeed = new ValueRange(0.6f, 1.0f);
@@ -183,7 +183,7 @@ internal sealed class ShowroomStage : IShowroomPart
         weaponCamera.Transform.LocalPosition = Vector3.Zero;
         weaponCamera.Transform.LocalRotation = Quaternion.Identity;
 
-        var metal = new Material("Gun metal", new Color(0.22f, 0.23f, 0.25f));
+        var metal = new Material("Gun metal", new Color(0.34f, 0.35f, 0.38f));
         var wood = new Material("Gun wood", new Color(0.45f, 0.28f, 0.15f));
         var gun = world.CreateObject("Rifle", weaponCamera.Transform).Transform;
         gun.LocalPosition = new Vector3(0.3f, -0.3f, 0.9f);
