@@ -8,7 +8,8 @@ namespace Skirmish.Desktop.Rendering;
 /// <summary>
 /// Draws gathered frames with raylib: each camera in depth order clears as asked, then draws the merged
 /// static geometry, the other opaque meshes, and last the transparent meshes, sprites and particles from
-/// back to front, all lit by the scene shader. The image is drawn at the quality level's render scale.
+/// back to front, all lit by the scene shader. The image is drawn at the quality level's render scale,
+/// and blurred by the strongest motion blur of the frame's cameras.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -39,7 +40,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var quality = frame.Quality;
         var screenWidth = Raylib.GetScreenWidth();
         var screenHeight = Raylib.GetScreenHeight();
-        var offscreen = target.Begin(screenWidth, screenHeight, quality.RenderScale, quality.Antialiasing > 0);
+        var blur = frame.Cameras.Count > 0 ? frame.Cameras.Max(c => c.MotionBlur) : 0f;
+        var offscreen = target.Begin(screenWidth, screenHeight, quality.RenderScale, quality.Antialiasing > 0, blur);
         var width = offscreen ? target.Width : screenWidth;
         var height = offscreen ? target.Height : screenHeight;
 
@@ -55,7 +57,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         if (offscreen)
         {
-            target.EndAndPresent(screenWidth, screenHeight);
+            target.EndAndPresent(screenWidth, screenHeight, blur);
             DrawCalls++;
         }
 

@@ -192,8 +192,7 @@ internal sealed class ShowroomStage : IShowroomPart
         WeaponPart(world, gun, "Receiver", PrimitiveMeshes.Box(), metal, new Vector3(0f, 0f, 0f), new Vector3(0.09f, 0.12f, 0.45f), Quaternion.Identity);
         WeaponPart(world, gun, "Barrel", PrimitiveMeshes.Cylinder(), metal, new Vector3(0f, 0.02f, 0.45f), new Vector3(0.035f, 0.5f, 0.035f), QuaternionMath.Euler(90f, 0f, 0f));
         WeaponPart(world, gun, "Magazine", PrimitiveMeshes.Box(), metal, new Vector3(0f, -0.13f, 0.08f), new Vector3(0.06f, 0.18f, 0.1f), QuaternionMath.Euler(-12f, 0f, 0f));
-        WeaponPart(world, gun, "Stock", PrimitiveMeshes.Wedge(), wood, new Vector3(0f, -0.03f, -0.33f), new Vector3(0.08f, 0.16f, 0.24f), QuaternionMath.Euler(0f, 180f, 0f));
-        WeaponPart(world, gun, "Grip", PrimitiveMeshes.Box(), wood, new Vector3(0f, -0.12f, -0.1f), new Vector3(0.06f, 0.14f, 0.07f), QuaternionMath.Euler(15f, 0f, 0f));
+        WeaponPart(world, gun, "Foregrip", PrimitiveMeshes.Box(), wood, new Vector3(0f, -0.06f, 0.3f), new Vector3(0.07f, 0.06f, 0.2f), Quaternion.Identity);
     }
 
     private static MeshRenderer Shape(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
