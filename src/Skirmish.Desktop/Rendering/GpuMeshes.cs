@@ -27,9 +27,18 @@ internal sealed class GpuMeshes : IDisposable
     public void EndFrame()
     {
         frame++;
-        foreach (var (mesh, entry) in entries.Where(e => frame - e.Value.LastUsed > FramesKeptUnused).ToList())
+        List<Mesh>? stale = null;
+        foreach (var (mesh, entry) in entries)
         {
-            Unload(entry);
+            if (frame - entry.LastUsed > FramesKeptUnused)
+            {
+                (stale ??= []).Add(mesh);
+            }
+        }
+
+        foreach (var mesh in stale ?? [])
+        {
+            Unload(entries[mesh]);
             entries.Remove(mesh);
         }
     }
