@@ -10,7 +10,7 @@ internal static class ShowroomScene
     public static GameObject Build(World world, IReadOnlyList<IShowroomPart> parts)
     {
         var root = world.CreateObject(RootName);
-        var context = new ShowroomContext(world, root, LanguageSample.ReadAll(LanguageSample.DefaultPath, world.Log));
+        var context = new ShowroomContext(world, root, LanguageSample.ReadShipped(world.Log));
         foreach (var part in parts)
         {
             part.Build(context);
