@@ -31,7 +31,7 @@ public sealed class MapReaderTests
     [InlineData("""{"size": [1, 1, 1]}""", "(objects[0])", "every object needs a \"kind\"")]
     [InlineData("""{"kind": "box"}""", "(objects[0])", "missing required \"size\"")]
     [InlineData("""{"kind": "box", "size": [1, 1, 1], "size": [2, 2, 2]}""", "(objects[0].size)", "Duplicate property")]
-    [InlineData("""{"kind": "light", "type": "torch"}""", "(objects[0].type)", "expected one of \"directional\", \"point\", \"spot\"")]
+    [InlineData("""{"kind": "light", "type": "torch"}""", "(objects[0].type)", "expected one of \"directional\", \"point\"")]
     [InlineData("""{"kind": "box", "size": [1, 1, 1], "tint": "red"}""", "(objects[0].tint)", "expected a colour")]
     [InlineData("""{"kind": "box", "size": [1, 1, 1], "layer": 1.5}""", "(objects[0].layer)", "could not be converted to a whole number")]
     [InlineData("""{"kind": "box", "size": [1, 0, 1]}""", "objects[0] (box)", "must be positive on every axis")]

@@ -12,7 +12,7 @@ public sealed class MapEnvironment
     public FogDefinition? Fog { get; init; }
 }
 
-/// <summary>Exponential distance fog.</summary>
+/// <summary>Distance fog.</summary>
 public sealed class FogDefinition
 {
     public required Color Color { get; init; }

@@ -34,7 +34,6 @@ public enum LightType
 {
     Directional,
     Point,
-    Spot,
 }
 
 /// <summary>A light; a directional light shines along its forward (local +Z) axis.</summary>
@@ -46,9 +45,8 @@ public sealed class LightDefinition() : MapObjectDefinition("light")
 
     public float Intensity { get; init; } = 1f;
 
+    /// <summary>Distance at which a point light has faded out.</summary>
     public float Range { get; init; } = 10f;
-
-    public float SpotAngle { get; init; } = 45f;
 
     /// <summary>The flash light of a thunderstorm: off until lightning strikes.</summary>
     public bool Thunderstorm { get; init; }

@@ -135,7 +135,6 @@ internal sealed class MapDocumentChecks(MaterialLibrary materials)
             case LightDefinition light:
                 Require(light.Intensity >= 0f, "intensity must not be negative");
                 Require(light.Range > 0f, "range must be positive");
-                Require(light.SpotAngle is > 0f and < 180f, "spotAngle must lie between 0 and 180 degrees");
                 break;
         }
         return faults;

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Skirmish.Game.Content.Maps.Building;
+using Skirmish.Game.Content.Maps.Catalog;
+using Skirmish.Game.Content.Maps.Validation;
+using Skirmish.Platform.Audio;
+using Skirmish.Platform.Display;
+using Skirmish.Platform.Hosting;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Physics;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Game.Tests.Maps;
+
+public sealed class MapSceneBuilderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly World _world;
+    private readonly RecordingBinder _binder = new();
+
+    public MapSceneBuilderTests() => _world = _host.CreateWorld("client");
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Every_entry_becomes_an_object_with_the_parts_its_kind_needs()
+    {
+        Build(MapFixture.Load());
+
+        GameObject tower = Find("Tower");
+        Assert.Equal(new Vector3(6f, 4f, 6f), tower.GetComponent<BoxCollider>()!.Size);
+        Assert.Equal("Metal", tower.Tag);
+        Assert.True(tower.GetComponent<MeshRenderer>()!.IsStatic);
+
+        GameObject ladder = Find("TowerLadder");
+        Assert.Equal(("Ladder", true), (ladder.Tag, ladder.GetComponent<BoxCollider>()!.IsTrigger));
+        Assert.Same(ladder, Assert.Single(_binder.Ladders));
+
+        GameObject pond = Find("Pond");
+        Assert.Equal(("Sea", 4, true), (pond.Tag, pond.Layer, pond.GetComponent<BoxCollider>()!.IsTrigger));
+        Assert.Equal("A", Find("SiteA").Tag);
+        Assert.NotNull(Find("Korvane").GetComponent<AudioSource>());
+
+        GameObject camera = _world.Find("_ReferencePoints/WelcomeCamera")!;
+        Assert.Equal(new Vector3(0f, 12f, -18f), camera.Transform.Position);
+        Assert.Equal(30f, camera.Transform.EulerAngles.X, 3);
+
+        RenderSettings settings = Presentation.For(_world).RenderSettings;
+        Assert.True(settings.Fog);
+        Assert.Equal(0.01f, settings.FogDensity);
+    }
+
+    [Fact]
+    public void A_breakable_gets_a_hidden_broken_version_whose_pieces_fall_on_the_debris_layer()
+    {
+        Build(MapFixture.Load());
+
+        (GameObject intact, GameObject broken) = Assert.Single(_binder.Breakables);
+        Assert.Equal(("Crate", "Kapak"), (intact.Name, intact.Tag));
+        Assert.Equal("CrateBroken", broken.Name);
+        Assert.False(broken.ActiveSelf);
+        Rigidbody[] pieces = broken.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        Assert.Equal(6, pieces.Length);
+        Assert.All(pieces, p => Assert.Equal(8, p.GameObject.Layer));
+
+        intact.SetActive(false);
+        broken.SetActive(true);
+        float startHeight = pieces[0].Transform.Position.Y;
+        _host.RunFor(1.0);
+        Assert.True(pieces[0].Transform.Position.Y < startHeight, "a piece should fall");
+        Assert.True(pieces[0].Transform.Position.Y > -0.5f, "a piece should rest on the ground");
+    }
+
+    [Fact]
+    public void Shots_meet_walls_volumes_and_the_slope_of_a_ramp()
+    {
+        Build(MapFixture.Load().Add(new JsonObject
+        {
+            ["kind"] = "ramp", ["name"] = "Ramp", ["position"] = MapFixture.Vector(10f, 1f, 10f), ["size"] = MapFixture.Vector(4f, 2f, 8f),
+        }));
+        PhysicsWorld physics = _world.Physics;
+
+        Assert.True(physics.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out RaycastHit first));
+        Assert.Equal("TowerLadder", first.GameObject.Name);
+        Assert.True(physics.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out RaycastHit wall, triggerQuery: QueryTriggers.Ignore));
+        Assert.Equal(("Tower", -3f), (wall.GameObject.Name, wall.Point.Z));
+
+        // Halfway up the ramp (rising 2 over 8 towards +Z) the surface is 1 above the ground.
+        Assert.True(physics.Raycast(new Vector3(10.5f, 5f, 10f), -Vector3.UnitY, out RaycastHit slope, triggerQuery: QueryTriggers.Ignore));
+        Assert.Equal("Ramp", slope.GameObject.Name);
+        Assert.Equal(1f, slope.Point.Y, 2);
+    }
+
+    [Fact]
+    public void Playable_maps_register_as_scenes_with_previews_and_refused_maps_are_logged()
+    {
+        string folder = Directory.CreateTempSubdirectory("maps-").FullName;
+        try
+        {
+            File.Copy(MapFixture.PathOf(MapFixture.FileName), Path.Combine(folder, MapFixture.FileName));
+            File.WriteAllText(Path.Combine(folder, "maps.json"), """{"maps": ["Fixture", "Missing"]}""");
+            var catalog = new MapCatalog(new DirectoryMapSource(folder), MapFixture.Materials, WalkerProfile.Avatar);
+            var builder = new MapSceneBuilder(MapFixture.Materials, _binder);
+
+            IReadOnlyList<AvailableMaps> offered = new MapSceneRegistry(catalog, MapFixture.Materials, builder).RegisterAll(_world);
+            _world.Scenes.Load(2);
+
+            AvailableMaps fixture = Assert.Single(offered);
+            Assert.Equal("Fixture", fixture.mapName);
+            Assert.Equal((350, 175), (fixture.mapPreview!.Width, fixture.mapPreview.Height));
+            Assert.Equal(new SceneInfo("Fixture", 2), _world.Scenes.ActiveScene);
+            Assert.NotNull(_world.Find("SpawnPointsNormal/TeamBNormal8"));
+            Assert.True(_world.Log.Contains("Map not offered: Missing: 1 problem: Missing.map.json: cannot be read"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private void Build(MapFixture fixture) => new MapSceneBuilder(MapFixture.Materials, _binder).Build(_world, fixture.Read());
+
+    private GameObject Find(string name) => _world.Find(name) ?? throw new InvalidOperationException($"No object {name}.");
+
+    private sealed class RecordingBinder : IMapComponentBinder
+    {
+        public List<GameObject> Ladders { get; } = [];
+
+        public List<(GameObject, GameObject)> Breakables { get; } = [];
+
+        public void BindLadder(GameObject volume) => Ladders.Add(volume);
+
+        public void BindBreakable(GameObject intact, GameObject broken) => Breakables.Add((intact, broken));
+    }
+}
