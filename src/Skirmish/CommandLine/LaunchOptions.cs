@@ -4,7 +4,7 @@ using Skirmish.App.Launch;
 
 namespace Skirmish.App.CommandLine;
 
-/// <summary>The options of a game run: window size, frames, screenshot, headless mode, preferences, showroom.</summary>
+/// <summary>The options of a game run: window size, frames, screenshot, headless mode, preferences, showroom, room server.</summary>
 internal sealed class LaunchOptions
 {
     private readonly Option<FileInfo?> screenshot = new("--screenshot")
@@ -42,6 +42,13 @@ internal sealed class LaunchOptions
         Description = "Show the showroom scene: every primitive, lights, particles, GUI and HUD.",
     };
 
+    private readonly Option<ServerAddress?> server = new("--server")
+    {
+        Description = "Play on a dedicated room server instead of the embedded one.",
+        HelpName = "HOST:PORT",
+        CustomParser = ParseServer,
+    };
+
     /// <summary>Frames rendered for a screenshot when --frames is not given.</summary>
     public const int ScreenshotFrames = 30;
 
@@ -64,6 +71,7 @@ internal sealed class LaunchOptions
         root.Options.Add(headless);
         root.Options.Add(prefs);
         root.Options.Add(showroom);
+        root.Options.Add(server);
     }
 
     public LaunchSettings Read(ParseResult result)
@@ -76,7 +84,20 @@ internal sealed class LaunchOptions
             result.GetValue(size),
             result.GetValue(headless),
             result.GetValue(prefs)?.FullName,
-            result.GetValue(showroom));
+            result.GetValue(showroom),
+            result.GetValue(server));
+    }
+
+    private static ServerAddress? ParseServer(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (ServerAddress.TryParse(text) is { } address)
+        {
+            return address;
+        }
+
+        result.AddError($"--server takes HOST:PORT (for example 127.0.0.1:5055), not '{text}'.");
+        return null;
     }
 
     private static (int Width, int Height)? ParseSize(ArgumentResult result)

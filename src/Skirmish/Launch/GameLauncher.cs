@@ -4,6 +4,7 @@ using Skirmish.Desktop.Window;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Logging;
+using Skirmish.Platform.Timing;
 
 namespace Skirmish.App.Launch;
 
@@ -23,12 +24,9 @@ internal static class GameLauncher
             return 1;
         }
 
-        using var world = new World(new WorldOptions { Name = "Skirmish", LogSink = new ConsoleLogSink() });
-        if (settings.PreferencesFolder is { } folder)
-        {
-            Directory.CreateDirectory(folder);
-            world.Log.Info($"Preferences are kept in {folder}");
-        }
+        var clock = new SystemClock();
+        using var world = new World(new WorldOptions { Name = "Skirmish", Clock = clock, LogSink = new ConsoleLogSink() });
+        GameServices.Install(world, clock, settings);
 
         return settings.Headless ? RunHeadless(world, settings) : RunDesktop(world, settings);
     }

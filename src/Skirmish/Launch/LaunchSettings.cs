@@ -7,4 +7,5 @@ internal sealed record LaunchSettings(
     (int Width, int Height)? WindowSize,
     bool Headless,
     string? PreferencesFolder,
-    bool Showroom);
+    bool Showroom,
+    ServerAddress? Server);
