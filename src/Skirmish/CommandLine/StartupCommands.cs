@@ -6,5 +6,6 @@ internal static class StartupCommands
     public static IReadOnlyList<IStartupCommand> Create() =>
     [
         // New commands go here, one class per file.
+        new MapCommands(),
     ];
 }

@@ -1,0 +1,92 @@
+using System.CommandLine;
+using System.Numerics;
+using Skirmish.App.Launch;
+using Skirmish.Desktop.Hosting;
+using Skirmish.Desktop.Window;
+using Skirmish.Game.Content.Maps.Building;
+using Skirmish.Game.Content.Maps.Catalog;
+using Skirmish.Game.Content.Maps.Format;
+using Skirmish.Game.Content.Maps.Validation;
+using Skirmish.Game.Content.Materials;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Logging;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.App.CommandLine;
+
+/// <summary>The window options --map-view shares with a normal run.</summary>
+internal sealed record ViewerSettings(string? ScreenshotPath, int? FrameLimit, (int Width, int Height)? WindowSize)
+{
+    public static ViewerSettings From(ParseResult result)
+    {
+        string? screenshot = result.GetValue<FileInfo?>("--screenshot")?.FullName;
+        int? frames = result.GetValue<int?>("--frames") ?? (screenshot is null ? null : LaunchOptions.ScreenshotFrames);
+        return new ViewerSettings(screenshot, frames, result.GetValue<(int, int)?>("--size"));
+    }
+}
+
+/// <summary>Shows one map in the game window from a spawn point, at a standing player's eye height.</summary>
+internal static class MapViewer
+{
+    private const float EyeHeight = 1.7f;
+
+    public static int Show(string mapName, string? spawnName, ViewerSettings settings)
+    {
+        var materials = new MaterialLibrary();
+        MapEntry? entry = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar).Entries
+            .FirstOrDefault(e => string.Equals(e.MapName, mapName, StringComparison.OrdinalIgnoreCase));
+        if (entry?.Document is not { } document)
+        {
+            Console.Error.WriteLine(entry is null ? $"No map named \"{mapName}\"." : entry.Report.ToLine());
+            return 1;
+        }
+
+        using var world = new World(new WorldOptions { Name = "MapView", LogSink = new ConsoleLogSink() });
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(settings.WindowSize, multisample: true);
+        }
+        catch (NoDisplayException exception)
+        {
+            Console.Error.WriteLine($"--map-view needs a display. {exception.Message}");
+            return GameLauncher.NoDisplayExitCode;
+        }
+
+        using (window)
+        using (var presentation = DesktopPresentation.Install(world, window))
+        {
+            new MapSceneBuilder(materials, new NoComponentBinder()).Build(world, document);
+            string point = spawnName ?? $"{MapNames.SpawnPointsNormal}/{MapNames.TeamANormalPrefix}1";
+            if (!PlaceCamera(world, point))
+            {
+                Console.Error.WriteLine($"{entry.MapName} has no spawn point \"{point}\".");
+                return 1;
+            }
+            new DesktopHost(world, presentation, new EmptyOverlay()).Run(settings.FrameLimit, settings.ScreenshotPath);
+        }
+        if (settings.ScreenshotPath is { } path)
+        {
+            Console.WriteLine($"Screenshot saved to {path}");
+        }
+        return 0;
+    }
+
+    private static bool PlaceCamera(World world, string point)
+    {
+        GameObject? spawnPoint = world.Find(point)
+            ?? world.Find($"{MapNames.SpawnPoints}/{point}")
+            ?? world.Find($"{MapNames.SpawnPointsNormal}/{point}");
+        if (spawnPoint is null)
+        {
+            return false;
+        }
+        GameObject eye = world.CreateObject("ViewCamera");
+        eye.Tag = Camera.MainCameraTag;
+        float yaw = spawnPoint.Transform.EulerAngles.Y;
+        eye.Transform.SetPositionAndRotation(spawnPoint.Transform.Position + new Vector3(0f, EyeHeight, 0f), QuaternionMath.Euler(4f, yaw, 0f));
+        eye.AddComponent<Camera>().FieldOfView = 65f;
+        return true;
+    }
+}
