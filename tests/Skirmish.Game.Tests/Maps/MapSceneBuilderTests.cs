@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Skirmish.Game.Content.Maps.Building;
 using Skirmish.Game.Content.Maps.Catalog;
-using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Hosting;
@@ -99,12 +98,12 @@ public sealed class MapSceneBuilderTests : IDisposable
         {
             File.Copy(MapFixture.PathOf(MapFixture.FileName), Path.Combine(folder, MapFixture.FileName));
             File.WriteAllText(Path.Combine(folder, "maps.json"), """{"maps": ["Fixture", "Missing"]}""");
-            var catalog = new MapCatalog(new DirectoryMapSource(folder), MapFixture.Materials, WalkerProfile.Avatar);
-            var builder = new MapSceneBuilder(MapFixture.Materials, _binder);
 
-            IReadOnlyList<AvailableMaps> offered = new MapSceneRegistry(catalog, MapFixture.Materials, builder).RegisterAll(_world);
+            MapOffer offer = MapOffer.Install(_world, _binder, new DirectoryMapSource(folder));
             _world.Scenes.Load(2);
 
+            Assert.Same(offer, _world.Services.Get<MapOffer>());
+            IReadOnlyList<AvailableMaps> offered = offer.Maps;
             AvailableMaps fixture = Assert.Single(offered);
             Assert.Equal("Fixture", fixture.mapName);
             Assert.Equal((350, 175), (fixture.mapPreview!.Width, fixture.mapPreview.Height));
