@@ -19,7 +19,12 @@ public sealed class MapCatalog
         ArgumentNullException.ThrowIfNull(source);
         var reader = new MapReader(materials);
         var validator = new MapValidator(new MapObjectDefaults(materials), walker);
-        Entries = source.MapNames.Select((name, i) => Check(source, reader, validator, name, FirstBuildIndex + i)).ToArray();
+        // Maps are independent, so they are checked side by side.
+        Entries = source.MapNames
+            .Select((name, i) => (Name: name, BuildIndex: FirstBuildIndex + i))
+            .AsParallel().AsOrdered()
+            .Select(map => Check(source, reader, validator, map.Name, map.BuildIndex))
+            .ToArray();
     }
 
     public IReadOnlyList<MapEntry> Entries { get; }

@@ -96,7 +96,9 @@ public sealed class ValidationContext
     {
         ConvexSolid volume = ShapeSolids.Of(ladder)[0];
         // Floors within a stride of the climbing volume: the foot in front, the landing behind the top.
-        return Grid.StandableNodesWhere(p => volume.Contains(p + new Vector3(0f, 0.5f, 0f), grow: 0.75f));
+        const float stride = 0.75f;
+        return Grid.StandableNodesWhere(volume.Minimum - new Vector3(stride), volume.Maximum + new Vector3(stride),
+            p => volume.Contains(p + new Vector3(0f, 0.5f, 0f), grow: stride));
     }
 
     private IReadOnlyList<PlacedObject> ChildrenOfSingle(string name)

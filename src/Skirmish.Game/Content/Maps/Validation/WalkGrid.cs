@@ -85,14 +85,25 @@ public sealed class WalkGrid
         return -1;
     }
 
-    /// <summary>Every standable floor whose standing point lies inside the test.</summary>
-    public IEnumerable<int> StandableNodesWhere(Func<Vector3, bool> test)
+    /// <summary>Every standable floor within the box (seen from above) whose standing point passes the test.</summary>
+    public IEnumerable<int> StandableNodesWhere(Vector3 minimum, Vector3 maximum, Func<Vector3, bool> test)
     {
-        for (int node = 0; node < _spans.Length; node++)
+        int x0 = Math.Max(0, (int)MathF.Floor((minimum.X - _origin.X) / CellSize));
+        int x1 = Math.Min(_width - 1, (int)MathF.Floor((maximum.X - _origin.X) / CellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor((minimum.Z - _origin.Y) / CellSize));
+        int z1 = Math.Min(_depth - 1, (int)MathF.Floor((maximum.Z - _origin.Y) / CellSize));
+        for (int z = z0; z <= z1; z++)
         {
-            if (_standable[node] && test(PositionOf(node)))
+            for (int x = x0; x <= x1; x++)
             {
-                yield return node;
+                int column = z * _width + x;
+                for (int node = _columnStart[column]; node < _columnStart[column + 1]; node++)
+                {
+                    if (_standable[node] && test(PositionOf(node)))
+                    {
+                        yield return node;
+                    }
+                }
             }
         }
     }
@@ -130,15 +141,17 @@ public sealed class WalkGrid
                 queue.Enqueue(start);
             }
         }
+        Span<int> next = stackalloc int[Directions.Length];
         while (queue.Count > 0)
         {
             int node = queue.Dequeue();
-            foreach (int next in Neighbours(node))
+            int count = Neighbours(node, next);
+            for (int i = 0; i < count; i++)
             {
-                if (!reached[next])
+                if (!reached[next[i]])
                 {
-                    reached[next] = true;
-                    queue.Enqueue(next);
+                    reached[next[i]] = true;
+                    queue.Enqueue(next[i]);
                 }
             }
             if (_linksOfNode.TryGetValue(node, out List<int>? links))
@@ -157,11 +170,13 @@ public sealed class WalkGrid
         return reached;
     }
 
-    private IEnumerable<int> Neighbours(int node)
+    /// <summary>Writes the floors one step from the node into <paramref name="found"/>; returns how many.</summary>
+    private int Neighbours(int node, Span<int> found)
     {
         int column = ColumnOf(node);
         int x = column % _width, z = column / _width;
         float height = _spans[node].Top;
+        int count = 0;
         foreach ((int dx, int dz) in Directions)
         {
             int nx = x + dx, nz = z + dz;
@@ -179,9 +194,10 @@ public sealed class WalkGrid
             float drop = height - _spans[landing].Top;
             if (drop <= _walker.SafeDrop && CeilingOf(landing) >= MathF.Max(height, _spans[landing].Top) + _walker.Height)
             {
-                yield return landing;
+                found[count++] = landing;
             }
         }
+        return count;
     }
 
     private float MaximumGradient => MathF.Tan(float.DegreesToRadians(_walker.SlopeLimitDegrees));
@@ -245,7 +261,7 @@ public sealed class WalkGrid
 
     private (int[] Starts, Span[] Spans) BuildColumns(IReadOnlyList<ConvexSolid> blocking)
     {
-        var raw = new List<Span>?[_width * _depth];
+        var found = new List<(int Column, Span Span)>();
         foreach (ConvexSolid solid in blocking)
         {
             int x0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.X - _origin.X) / CellSize));
@@ -259,33 +275,42 @@ public sealed class WalkGrid
                     float wx = _origin.X + (x + 0.5f) * CellSize, wz = _origin.Y + (z + 0.5f) * CellSize;
                     if (solid.TryVerticalSpan(wx, wz, out float bottom, out float top, out Vector3 normal))
                     {
-                        (raw[z * _width + x] ??= []).Add(new Span(bottom, top, normal.Y));
+                        found.Add((z * _width + x, new Span(bottom, top, normal.Y)));
                     }
                 }
             }
         }
-        var starts = new int[raw.Length + 1];
-        var spans = new List<Span>();
-        for (int column = 0; column < raw.Length; column++)
+        found.Sort((a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Span.Bottom.CompareTo(b.Span.Bottom));
+
+        int columns = _width * _depth;
+        var starts = new int[columns + 1];
+        var spans = new List<Span>(found.Count);
+        int next = 0;
+        for (int column = 0; column < columns; column++)
         {
             starts[column] = spans.Count;
-            if (raw[column] is { } list)
+            int end = next;
+            while (end < found.Count && found[end].Column == column)
             {
-                Merge(list, spans);
+                end++;
             }
+            if (end > next)
+            {
+                Merge(found, next, end, spans);
+            }
+            next = end;
         }
-        starts[raw.Length] = spans.Count;
+        starts[columns] = spans.Count;
         return (starts, spans.ToArray());
     }
 
-    /// <summary>Joins overlapping or touching spans; the merged top keeps the slope of the highest surface.</summary>
-    private static void Merge(List<Span> column, List<Span> output)
+    /// <summary>Joins a column's overlapping or touching spans (sorted by bottom); the merged top keeps the slope of the highest surface.</summary>
+    private static void Merge(List<(int Column, Span Span)> column, int start, int end, List<Span> output)
     {
-        column.Sort((a, b) => a.Bottom.CompareTo(b.Bottom));
-        Span current = column[0];
-        for (int i = 1; i < column.Count; i++)
+        Span current = column[start].Span;
+        for (int i = start + 1; i < end; i++)
         {
-            Span next = column[i];
+            Span next = column[i].Span;
             if (next.Bottom <= current.Top + Touching)
             {
                 current = next.Top > current.Top ? current with { Top = next.Top, TopNormalY = next.TopNormalY } : current;

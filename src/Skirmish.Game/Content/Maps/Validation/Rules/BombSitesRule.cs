@@ -24,7 +24,7 @@ public sealed class BombSitesRule : IMapRule
             }
             int[] floors = volumes
                 .SelectMany(ShapeSolids.Of)
-                .SelectMany(volume => context.Grid.StandableNodesWhere(p => volume.Contains(p with { Y = p.Y + BodyHeight })))
+                .SelectMany(volume => context.Grid.StandableNodesWhere(volume.Minimum, volume.Maximum, p => volume.Contains(p with { Y = p.Y + BodyHeight })))
                 .Distinct()
                 .ToArray();
             if (floors.Length == 0)
