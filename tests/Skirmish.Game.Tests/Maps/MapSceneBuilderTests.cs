@@ -32,7 +32,7 @@ public sealed class MapSceneBuilderTests : IDisposable
         Assert.True(tower.GetComponent<MeshRenderer>()!.IsStatic);
 
         GameObject ladder = Find("TowerLadder");
-        Assert.Equal(("Ladder", true), (ladder.Tag, ladder.GetComponent<BoxCollider>()!.IsTrigger));
+        Assert.Equal(("Ladder", 2, true), (ladder.Tag, ladder.Layer, ladder.GetComponent<BoxCollider>()!.IsTrigger));
         Assert.Same(ladder, Assert.Single(_binder.Ladders));
 
         GameObject pond = Find("Pond");
@@ -79,10 +79,11 @@ public sealed class MapSceneBuilderTests : IDisposable
         }));
         PhysicsWorld physics = _world.Physics;
 
-        Assert.True(physics.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out RaycastHit first));
-        Assert.Equal("TowerLadder", first.GameObject.Name);
-        Assert.True(physics.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out RaycastHit wall, triggerQuery: QueryTriggers.Ignore));
+        // A shot passes the ladder's climbing volume (on the layer shots ignore) and meets the wall behind it.
+        Assert.True(physics.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out RaycastHit wall));
         Assert.Equal(("Tower", -3f), (wall.GameObject.Name, wall.Point.Z));
+        Assert.True(physics.Raycast(new Vector3(12f, 1f, -10f), Vector3.UnitZ, out RaycastHit site));
+        Assert.Equal("SiteB", site.GameObject.Name);
 
         // Halfway up the ramp (rising 2 over 8 towards +Z) the surface is 1 above the ground.
         Assert.True(physics.Raycast(new Vector3(10.5f, 5f, 10f), -Vector3.UnitY, out RaycastHit slope, triggerQuery: QueryTriggers.Ignore));

@@ -24,9 +24,18 @@ public sealed class MapObjectDefaults(MaterialLibrary materials)
         };
     }
 
+    /// <summary>
+    /// Explicit layer first. Ladder volumes sit on the ray-cast-ignoring layer, so shots do not burst against the
+    /// air in front of a ladder; water keeps its own layer, since shots into it are meant to meet it.
+    /// </summary>
     public static int LayerOf(MapObjectDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
-        return definition.Layer ?? (definition is WaterDefinition ? MapLayers.Water : MapLayers.Default);
+        return definition.Layer ?? definition switch
+        {
+            WaterDefinition => MapLayers.Water,
+            LadderDefinition => MapLayers.IgnoreRaycast,
+            _ => MapLayers.Default,
+        };
     }
 }
