@@ -1,0 +1,11 @@
+namespace Skirmish.Platform.Gui;
+
+/// <summary>What a control shows: a text, a picture or both.</summary>
+public readonly record struct GuiContent(string Text, IPicture? Image = null)
+{
+    public static GuiContent None => new(string.Empty);
+
+    public static implicit operator GuiContent(string? text) => new(text ?? string.Empty);
+
+    public static GuiContent FromImage(IPicture? image) => new(string.Empty, image);
+}
