@@ -124,6 +124,7 @@ public sealed class GuiSkin
         skin.TextField.Padding = new RectOffset(4, 4, 3, 3);
         skin.TextField.Margin = RectOffset.All(4);
         skin.TextField.RichText = false;
+        skin.TextField.Clipping = true;
 
         skin.HorizontalSlider = new GuiStyle
         {

@@ -66,8 +66,8 @@ public sealed class GuiStyle
 
     public bool WordWrap { get; set; }
 
-    /// <summary>Clip the content to the control's rectangle.</summary>
-    public bool Clipping { get; set; } = true;
+    /// <summary>Clip the content to the control's rectangle; off, text may run over its edges.</summary>
+    public bool Clipping { get; set; }
 
     /// <summary>Width used by automatic layout when above 0.</summary>
     public float FixedWidth { get; set; }

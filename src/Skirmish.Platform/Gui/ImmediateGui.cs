@@ -372,6 +372,7 @@ public sealed class ImmediateGui
             {
                 editor.Focus(id, int.MaxValue);
             }
+            focusedFieldSeen = true;
             return;
         }
         focusRequest = name;
