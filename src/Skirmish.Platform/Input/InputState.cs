@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Skirmish.Platform.Input;
+
+/// <summary>
+/// The input of one frame, as game code reads it. Keys and mouse buttons (<see cref="KeyCode.Mouse0"/> …)
+/// are held, pressed this frame or released this frame. Mouse and touch positions are in pixels with the
+/// origin at the bottom-left corner of the screen and y growing upwards.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeySlots = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
+
+    private readonly bool[] held = new bool[KeySlots];
+    private readonly bool[] pressed = new bool[KeySlots];
+    private readonly bool[] released = new bool[KeySlots];
+    private readonly List<Touch> touches = [];
+    private readonly InputWriter writer;
+
+    internal InputState()
+    {
+        writer = new InputWriter(this);
+    }
+
+    /// <summary>The backend polled at the start of every frame; none means no input at all.</summary>
+    public IInputSource? Source { get; set; }
+
+    public Vector2 MousePosition { get; internal set; }
+
+    /// <summary>Mouse movement this frame in pixels (y up), the source of the look axes.</summary>
+    public Vector2 MouseDelta { get; internal set; }
+
+    /// <summary>Wheel movement this frame; y is the usual vertical wheel.</summary>
+    public Vector2 MouseScroll { get; internal set; }
+
+    /// <summary>Characters typed this frame, in order ('\b' for backspace, '\n' for return).</summary>
+    public string InputString { get; internal set; } = "";
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public int ScreenWidth { get; internal set; } = 1280;
+
+    public int ScreenHeight { get; internal set; } = 720;
+
+    public bool AnyKey => held.Contains(true);
+
+    public bool AnyKeyDown => pressed.Contains(true);
+
+    public bool GetKey(KeyCode key) => held[Slot(key)];
+
+    public bool GetKeyDown(KeyCode key) => pressed[Slot(key)];
+
+    public bool GetKeyUp(KeyCode key) => released[Slot(key)];
+
+    /// <summary>Button 0 is the left, 1 the right, 2 the middle mouse button.</summary>
+    public bool GetMouseButton(int button) => GetKey(MouseKey(button));
+
+    public bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
+
+    public bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>Starts a new frame: forgets this frame's edges and polls the source.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        MouseDelta = Vector2.Zero;
+        MouseScroll = Vector2.Zero;
+        InputString = "";
+        touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (var i = 0; i < touches.Count; i++)
+        {
+            touches[i] = touches[i] with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Stationary };
+        }
+
+        Source?.Poll(writer);
+    }
+
+    internal void Press(KeyCode key)
+    {
+        var slot = Slot(key);
+        if (!held[slot])
+        {
+            held[slot] = true;
+            pressed[slot] = true;
+        }
+    }
+
+    internal void Release(KeyCode key)
+    {
+        var slot = Slot(key);
+        if (held[slot])
+        {
+            held[slot] = false;
+            released[slot] = true;
+        }
+    }
+
+    internal void UpdateTouch(int fingerId, Vector2 position, TouchPhase phase)
+    {
+        var index = touches.FindIndex(t => t.FingerId == fingerId);
+        if (index < 0)
+        {
+            touches.Add(new Touch(fingerId, position, Vector2.Zero, phase));
+            return;
+        }
+
+        var previous = touches[index];
+        touches[index] = new Touch(fingerId, position, position - previous.Position, phase);
+    }
+
+    private static KeyCode MouseKey(int button)
+    {
+        if (button is < 0 or > KeyCode.Mouse4 - KeyCode.Mouse0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Mouse buttons are numbered 0 to 4.");
+        }
+
+        return KeyCode.Mouse0 + button;
+    }
+
+    private static int Slot(KeyCode key)
+    {
+        var slot = (int)key;
+        if ((uint)slot >= (uint)KeySlots)
+        {
+            throw new ArgumentOutOfRangeException(nameof(key), key, "Not a known key.");
+        }
+
+        return slot;
+    }
+}

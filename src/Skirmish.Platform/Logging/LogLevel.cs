@@ -1,0 +1,8 @@
+namespace Skirmish.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
