@@ -35,10 +35,8 @@ internal sealed class TextEditor
         {
             switch (key)
             {
-                case KeyCode.Backspace when Caret > 0:
-                    int start = PreviousBoundary(text, Caret);
-                    text = text.Remove(start, Caret - start);
-                    Caret = start;
+                case KeyCode.Backspace:
+                    text = DeleteBefore(text);
                     break;
                 case KeyCode.Delete when Caret < text.Length:
                     text = text.Remove(Caret, NextBoundary(text, Caret) - Caret);
@@ -71,18 +69,42 @@ internal sealed class TextEditor
         while (elements.MoveNext())
         {
             string element = elements.GetTextElement();
+            if (element == "\b")
+            {
+                text = Insert(text, accepted);
+                text = DeleteBefore(text);
+                continue;
+            }
             if (char.IsControl(element[0]))
             {
                 continue;
             }
             if (maxLength > 0 && text.Length + accepted.Length + element.Length > maxLength)
             {
-                break;
+                continue;
             }
             accepted.Append(element);
         }
+        return Insert(text, accepted);
+    }
+
+    private string Insert(string text, StringBuilder accepted)
+    {
         text = text.Insert(Caret, accepted.ToString());
         Caret += accepted.Length;
+        accepted.Clear();
+        return text;
+    }
+
+    private string DeleteBefore(string text)
+    {
+        if (Caret == 0)
+        {
+            return text;
+        }
+        int start = PreviousBoundary(text, Caret);
+        text = text.Remove(start, Caret - start);
+        Caret = start;
         return text;
     }
 
