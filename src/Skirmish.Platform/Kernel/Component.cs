@@ -49,7 +49,7 @@ public abstract class Component
             if (enabled != value)
             {
                 enabled = value;
-                World.Lifecycle.Refresh(this);
+                owner?.World.Lifecycle.Refresh(this);
             }
         }
     }
@@ -171,7 +171,10 @@ public abstract class Component
     protected GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Instantiate(original, position, rotation, parent);
 
-    protected GameObject Instantiate(GameObject original) => World.Instantiate(original);
+    protected GameObject Instantiate(GameObject original, Transform? parent = null) => World.Instantiate(original, parent);
+
+    protected T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where T : Component => World.Instantiate(original, position, rotation, parent);
 
     protected void DontDestroyOnLoad(GameObject target) => World.DontDestroyOnLoad(target);
 

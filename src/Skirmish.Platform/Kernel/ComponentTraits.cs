@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 
 namespace Skirmish.Platform.Kernel;
@@ -5,7 +6,7 @@ namespace Skirmish.Platform.Kernel;
 /// <summary>Which frame callbacks each component type overrides, found once per type.</summary>
 internal sealed class ComponentTraits
 {
-    private static readonly ComponentCallback[] FrameCallbacks =
+    private static readonly ImmutableArray<ComponentCallback> FrameCallbacks =
         [ComponentCallback.FixedUpdate, ComponentCallback.Update, ComponentCallback.LateUpdate, ComponentCallback.OnGui];
 
     private readonly Dictionary<Type, ComponentCallback[]> overridden = [];

@@ -1,21 +1,21 @@
+using Skirmish.Platform.Timing;
+
 namespace Skirmish.Platform.Kernel;
 
 /// <summary>Objects and components waiting to be destroyed at the end of a frame, each no earlier than its due time.</summary>
 internal sealed class DestroyQueue
 {
-    private const double TimeTolerance = 1e-5;
-
     private readonly List<(object Target, double DueTime)> entries = [];
 
     public void Add(object target, double dueTime) => entries.Add((target, dueTime));
 
-    /// <summary>Removes and returns the entries due at the given game time, in the order they were added.</summary>
-    public List<object> TakeDue(double now)
+    /// <summary>Removes and returns the entries that are due, in the order they were added.</summary>
+    public List<object> TakeDue(GameTime time)
     {
         var due = new List<object>();
         entries.RemoveAll(entry =>
         {
-            if (entry.DueTime > now + TimeTolerance)
+            if (!time.HasReached(entry.DueTime))
             {
                 return false;
             }
@@ -26,5 +26,5 @@ internal sealed class DestroyQueue
         return due;
     }
 
-    public bool HasDue(double now) => entries.Exists(e => e.DueTime <= now + TimeTolerance);
+    public bool HasDue(GameTime time) => entries.Exists(e => time.HasReached(e.DueTime));
 }

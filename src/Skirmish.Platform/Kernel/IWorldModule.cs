@@ -4,8 +4,9 @@ namespace Skirmish.Platform.Kernel;
 /// A non-kernel stage of the frame (physics, network, presentation). The world calls every registered
 /// module at each stage, in registration order. Implement only the stages you need.
 /// Frame order: BeforeFrame → input → DispatchIncoming → fixed steps (PhysicsStep, FixedUpdate,
-/// fixed-step routines) → Update → routines and delayed calls → LateUpdate → AfterLateUpdate → Render →
-/// BeginGui, OnGui, EndGui → end-of-frame routines → EndOfFrame → deferred destruction and scene load.
+/// fixed-step routines) → Update → routines and delayed calls → BeforeLateUpdate → LateUpdate →
+/// AfterLateUpdate → Render → BeginGui, OnGui, EndGui → end-of-frame routines → EndOfFrame → deferred
+/// destruction and scene load.
 /// </summary>
 public interface IWorldModule
 {
@@ -21,6 +22,11 @@ public interface IWorldModule
 
     /// <summary>Advance the simulation by one fixed step and report triggers and collisions, before FixedUpdate.</summary>
     void PhysicsStep(float deltaSeconds)
+    {
+    }
+
+    /// <summary>After Update, routines and delayed calls, before LateUpdate: animation poses, which late updates may then adjust.</summary>
+    void BeforeLateUpdate()
     {
     }
 

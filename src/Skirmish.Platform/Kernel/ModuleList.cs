@@ -5,6 +5,9 @@ public sealed class ModuleList
 {
     private readonly List<IWorldModule> modules = [];
 
+    // Stages walk a snapshot, so a module may add or remove modules from inside a stage.
+    private IWorldModule[] snapshot = [];
+
     public IReadOnlyList<IWorldModule> All => modules;
 
     public T Add<T>(T module)
@@ -17,10 +20,16 @@ public sealed class ModuleList
         }
 
         modules.Add(module);
+        snapshot = [.. modules];
         return module;
     }
 
-    public bool Remove(IWorldModule module) => modules.Remove(module);
+    public bool Remove(IWorldModule module)
+    {
+        var removed = modules.Remove(module);
+        snapshot = [.. modules];
+        return removed;
+    }
 
     /// <summary>The first registered module of that type, or null.</summary>
     public T? Get<T>()
@@ -28,8 +37,7 @@ public sealed class ModuleList
 
     internal void ForEach(Action<IWorldModule> stage)
     {
-        // A module may add or remove modules from inside a stage; the snapshot keeps the pass stable.
-        foreach (var module in modules.ToArray())
+        foreach (var module in snapshot)
         {
             stage(module);
         }

@@ -97,6 +97,7 @@ public sealed class World : ISteppable, IDisposable
             Invokes.Run();
 
             Lifecycle.RunStarts();
+            Modules.ForEach(m => m.BeforeLateUpdate());
             Lifecycle.RunFrame(ComponentCallback.LateUpdate);
             Modules.ForEach(m => m.AfterLateUpdate());
             Modules.ForEach(m => m.Render());
@@ -413,9 +414,9 @@ public sealed class World : ISteppable, IDisposable
     private void FlushDestroyed()
     {
         // Loops because OnDestroy may ask for more destruction.
-        while (destroyQueue.HasDue(Time.TimeAsDouble))
+        while (destroyQueue.HasDue(Time))
         {
-            foreach (var target in destroyQueue.TakeDue(Time.TimeAsDouble))
+            foreach (var target in destroyQueue.TakeDue(Time))
             {
                 switch (target)
                 {

@@ -5,8 +5,6 @@ namespace Skirmish.Platform.Routines;
 /// <summary>Runs the delayed and repeating calls of one world, keyed by method name, on scaled game time.</summary>
 internal sealed class InvokeScheduler
 {
-    private const double TimeTolerance = 1e-5;
-
     private readonly World world;
     private readonly List<DelayedCall> calls = [];
 
@@ -54,7 +52,7 @@ internal sealed class InvokeScheduler
         for (var i = 0; i < count; i++)
         {
             var call = calls[i];
-            if (call.IsCancelled || call.LastFrame >= time.FrameCount || time.TimeAsDouble + TimeTolerance < call.DueTime)
+            if (call.IsCancelled || call.LastFrame >= time.FrameCount || !time.HasReached(call.DueTime))
             {
                 continue;
             }

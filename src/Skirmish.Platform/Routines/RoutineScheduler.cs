@@ -6,9 +6,6 @@ namespace Skirmish.Platform.Routines;
 /// <summary>Runs the timed routines of one world, resuming each in the phase its wait names.</summary>
 internal sealed class RoutineScheduler
 {
-    // Absorbs float noise so that a wait of exactly n frame times ends on the n-th frame.
-    private const double TimeTolerance = 1e-5;
-
     private readonly World world;
     private readonly List<Routine> running = [];
     private WaitPhase? resuming;
@@ -110,9 +107,7 @@ internal sealed class RoutineScheduler
             case WaitPhase.EndOfFrame:
                 return time.FrameCount >= wait.NotBefore;
             case WaitPhase.Frame:
-                if (time.FrameCount < wait.NotBefore
-                    || time.TimeAsDouble + TimeTolerance < wait.GameTime
-                    || time.RealTimeSinceStartup + TimeTolerance < wait.RealTime)
+                if (time.FrameCount < wait.NotBefore || !time.HasReached(wait.GameTime) || !time.HasReachedRealTime(wait.RealTime))
                 {
                     return false;
                 }

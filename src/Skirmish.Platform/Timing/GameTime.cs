@@ -7,6 +7,9 @@ namespace Skirmish.Platform.Timing;
 /// </summary>
 public sealed class GameTime
 {
+    // Absorbs float noise so that a wait of exactly n frame times ends on the n-th frame.
+    private const double Tolerance = 1e-5;
+
     private readonly IClock clock;
     private readonly double clockOrigin;
     private float timeScale = 1f;
@@ -76,6 +79,11 @@ public sealed class GameTime
     public long FixedStepCount { get; private set; }
 
     public bool InFixedStep { get; private set; }
+
+    /// <summary>Whether scaled game time has reached the moment (within float noise).</summary>
+    internal bool HasReached(double gameTime) => TimeAsDouble + Tolerance >= gameTime;
+
+    internal bool HasReachedRealTime(double realTime) => RealTimeSinceStartup + Tolerance >= realTime;
 
     internal void BeginFrame(float realDeltaSeconds)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Tests.Kernel;
 
@@ -31,6 +32,8 @@ public sealed class InstantiateTests
         templateGun.ByName = new Dictionary<string, GameObject> { ["muzzle"] = muzzle };
         templateGun.Slot = new Slot(muzzle, 3);
         templateGun.Fired = templateGun.CountShot;
+        templateGun.Recent = new Stack<GameObject>([outsider, muzzle]);
+        templateGun.Seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "a" };
     }
 
     [Fact]
@@ -70,6 +73,9 @@ public sealed class InstantiateTests
         Assert.Same(muzzle, gun.ByName["muzzle"]);
         Assert.Same(muzzle, gun.Slot.Holder);
         Assert.Equal(3, gun.Slot.Count);
+        Assert.Equal([muzzle, outsider], gun.Recent);
+        Assert.NotSame(templateGun.Seen, gun.Seen);
+        Assert.Contains("A", gun.Seen);
     }
 
     [Fact]
@@ -92,14 +98,14 @@ public sealed class InstantiateTests
         var parent = world.CreateObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var rotation = Mathematics.QuaternionMath.Euler(0, 90, 0);
+        var rotation = QuaternionMath.Euler(0, 90, 0);
 
         var copy = world.Instantiate(template, new Vector3(1, 1, 1), rotation, parent.Transform);
 
         Assert.Same(parent.Transform, copy.Transform.Parent);
-        AssertClose(new Vector3(1, 1, 1), copy.Transform.Position);
-        AssertClose(new Vector3(-4.5f, 0.5f, 0.5f), copy.Transform.LocalPosition);
-        Assert.True(Mathematics.QuaternionMath.Angle(rotation, copy.Transform.Rotation) < 0.01f);
+        Assertions.Close(new Vector3(1, 1, 1), copy.Transform.Position);
+        Assertions.Close(new Vector3(-4.5f, 0.5f, 0.5f), copy.Transform.LocalPosition);
+        Assertions.SameRotation(rotation, copy.Transform.Rotation);
     }
 
     [Fact]
@@ -111,9 +117,6 @@ public sealed class InstantiateTests
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(copy.Transform.Find("muzzle")!.GameObject.ActiveInHierarchy);
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}");
 
     /// <summary>Stands in for an asset: shared between template and copies.</summary>
     private sealed class Mesh;
@@ -149,6 +152,10 @@ public sealed class InstantiateTests
         public Dictionary<string, GameObject> ByName { get; set; } = [];
 
         public Slot Slot { get; set; }
+
+        public Stack<GameObject> Recent { get; set; } = [];
+
+        public HashSet<string> Seen { get; set; } = [];
 
         public Action? Fired { get; set; }
 

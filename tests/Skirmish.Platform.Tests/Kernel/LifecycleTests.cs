@@ -1,6 +1,8 @@
 using System.Collections;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Logging;
 using Skirmish.Platform.Routines;
+using Skirmish.Platform.Timing;
 
 namespace Skirmish.Platform.Tests.Kernel;
 
@@ -156,7 +158,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_failing_callback_is_logged_and_the_frame_goes_on()
     {
-        var world = new World(new WorldOptions { Clock = new Timing.VirtualClock() });
+        var world = new World(new WorldOptions { Clock = new VirtualClock() });
         var journal = Journal.On(world);
         world.CreateObject("bad").AddComponent<Recorder>().OnUpdate = _ => throw new InvalidOperationException("boom");
         world.CreateObject("good").AddComponent<Recorder>();
@@ -164,7 +166,7 @@ public sealed class LifecycleTests
         world.Step(0.001f);
 
         Assert.Contains("good.Update", journal);
-        Assert.True(world.Log.Contains("boom", Logging.LogLevel.Error));
+        Assert.True(world.Log.Contains("boom", LogLevel.Error));
     }
 
     private sealed class Ticker : Component

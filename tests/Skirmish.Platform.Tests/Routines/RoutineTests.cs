@@ -1,5 +1,6 @@
 using System.Collections;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Logging;
 using Skirmish.Platform.Routines;
 using Skirmish.Platform.Tests.Kernel;
 using Skirmish.Platform.Timing;
@@ -212,7 +213,7 @@ public sealed class RoutineTests
         lenient.Step(0.1f);
 
         Assert.False(routine.IsRunning);
-        Assert.True(lenient.Log.Contains("routine broke", Logging.LogLevel.Error));
+        Assert.True(lenient.Log.Contains("routine broke", LogLevel.Error));
 
         static IEnumerator Failing()
         {
@@ -229,7 +230,7 @@ public sealed class RoutineTests
 
         Assert.False(routine.IsRunning);
         Assert.Empty(journal);
-        Assert.True(world.Log.Contains("inactive", Logging.LogLevel.Error));
+        Assert.True(world.Log.Contains("inactive", LogLevel.Error));
     }
 
     private IEnumerator Steps(string name, object? wait)

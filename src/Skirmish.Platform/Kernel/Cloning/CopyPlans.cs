@@ -52,11 +52,15 @@ internal sealed class CopyPlans
         type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly
         && !typeof(Component).IsAssignableFrom(type);
 
+    /// <summary>The framework collections copied with their elements, so no two objects share one.</summary>
+    public static bool IsCopiedCollection(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() is var definition
+        && (definition == typeof(List<>) || definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>)
+            || definition == typeof(Queue<>) || definition == typeof(Stack<>));
+
     private static bool IsCopiedOrRemapped(Type type) =>
         type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type.IsArray
-        || typeof(Delegate).IsAssignableFrom(type) || IsCopiedByValue(type)
-        || (type.IsGenericType && type.GetGenericTypeDefinition() is var definition
-            && (definition == typeof(List<>) || definition == typeof(Dictionary<,>)));
+        || typeof(Delegate).IsAssignableFrom(type) || IsCopiedByValue(type) || IsCopiedCollection(type);
 
     private static IEnumerable<FieldInfo> DeclaredFields(Type type)
     {

@@ -6,9 +6,10 @@ namespace Skirmish.Platform.Kernel.Cloning;
 /// <summary>
 /// Deep-copies an object tree the way a classic engine's serializer would: every component is copied
 /// field for field, then references into the copied tree (objects, components, transforms, delegates
-/// bound to them) are pointed at the copies while references outside it are kept. Arrays, lists and
-/// dictionaries are copied with their elements fixed by the same rules, instances of [Serializable]
-/// classes are copied field by field, and every other reference (meshes, materials, clips: assets) is shared.
+/// bound to them) are pointed at the copies while references outside it are kept. Arrays and the framework
+/// collections (List, Dictionary, HashSet, Queue, Stack) are copied with their elements fixed by the same
+/// rules, instances of [Serializable] classes are copied field by field, and every other reference
+/// (meshes, materials, clips: assets, but also unmarked helper objects) is shared.
 /// </summary>
 internal sealed class HierarchyCopier
 {
@@ -109,8 +110,8 @@ internal sealed class HierarchyCopier
             GameObject or Component or string => value,
             Array array => CopyArray(array, copies),
             Delegate handler => Rebind(handler, copies),
-            _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => CopyList((IList)value, type, copies),
-            _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) => CopyDictionary((IDictionary)value, type, copies),
+            IDictionary dictionary when CopyPlans.IsCopiedCollection(type) => CopyDictionary(dictionary, type, copies),
+            IEnumerable collection when CopyPlans.IsCopiedCollection(type) => CopyCollection(collection, type, copies),
             _ when CopyPlans.IsCopiedByValue(type) => CopyByValue(value, type, copies),
             _ => value,
         };
@@ -131,15 +132,38 @@ internal sealed class HierarchyCopier
         return copy;
     }
 
-    private IList CopyList(IList list, Type type, Dictionary<object, object> copies)
+    /// <summary>Copies a list, set, queue or stack, keeping its order and comparer.</summary>
+    private object CopyCollection(IEnumerable collection, Type type, Dictionary<object, object> copies)
     {
-        var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-        copies[list] = copy;
-        foreach (var item in list)
+        var definition = type.GetGenericTypeDefinition();
+        var items = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0]))!;
+
+        // A list is known as copied before its elements are, so an element pointing back at it is fine.
+        if (definition == typeof(List<>))
         {
-            copy.Add(Fix(item, copies));
+            copies[collection] = items;
         }
 
+        foreach (var item in collection)
+        {
+            items.Add(Fix(item, copies));
+        }
+
+        if (definition == typeof(List<>))
+        {
+            return items;
+        }
+
+        if (definition == typeof(Stack<>))
+        {
+            // A stack enumerates from its top and is rebuilt by pushing in order, so feed it bottom first.
+            ArrayList.Adapter(items).Reverse();
+        }
+
+        var copy = definition == typeof(HashSet<>)
+            ? Activator.CreateInstance(type, items, type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(collection))!
+            : Activator.CreateInstance(type, items)!;
+        copies[collection] = copy;
         return copy;
     }
 

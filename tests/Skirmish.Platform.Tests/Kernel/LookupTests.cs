@@ -1,0 +1,61 @@
+using Skirmish.Platform.Kernel;
+
+namespace Skirmish.Platform.Tests.Kernel;
+
+public sealed class LookupTests
+{
+    private readonly World world = TestWorlds.Create();
+
+    [Fact]
+    public void Find_by_name_path_and_tag_sees_only_active_scene_objects()
+    {
+        var points = world.CreateObject("SpawnPoints");
+        var first = world.CreateObject("TeamASpawn1", points.Transform);
+        first.Tag = "CT";
+        var hidden = world.CreateObject("TeamASpawn2", points.Transform);
+        hidden.Tag = "CT";
+        hidden.SetActive(false);
+        world.Templates.Create("TeamASpawn3").Tag = "CT";
+
+        Assert.Same(first, world.Find("TeamASpawn1"));
+        Assert.Null(world.Find("TeamASpawn2"));
+        Assert.Null(world.Find("TeamASpawn3"));
+        Assert.Same(first, world.FindByPath("SpawnPoints/TeamASpawn1"));
+        Assert.Same(first, world.Find("/SpawnPoints/TeamASpawn1"));
+        Assert.Null(world.FindByPath("TeamASpawn1"));
+        Assert.Same(first, world.FindWithTag("CT"));
+        Assert.Equal([first], world.FindAllWithTag("CT"));
+        Assert.Null(world.FindWithTag("T"));
+    }
+
+    [Fact]
+    public void Components_are_found_on_the_object_its_children_and_its_parents()
+    {
+        var root = world.CreateObject("root");
+        var rootMarker = root.AddComponent<Marker>();
+        var child = world.CreateObject("child", root.Transform);
+        var childMarker = child.AddComponent<Marker>();
+        var off = world.CreateObject("off", child.Transform);
+        var offMarker = off.AddComponent<Marker>();
+        off.SetActive(false);
+
+        Assert.Same(rootMarker, root.GetComponentInChildren<Marker>());
+        Assert.Equal([rootMarker, childMarker], root.GetComponentsInChildren<Marker>());
+        Assert.Equal([rootMarker, childMarker, offMarker], root.GetComponentsInChildren<Marker>(includeInactive: true));
+        Assert.Same(childMarker, child.GetComponentInParent<Marker>());
+        Assert.Same(childMarker, off.GetComponentInParent<Marker>());
+        Assert.Same(root.Transform, child.GetComponentInParent<Transform>()?.Root);
+        Assert.Equal([rootMarker, childMarker], world.FindObjectsOfType<Marker>());
+        Assert.Same(rootMarker, root.GetComponent<IMarker>());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void Layers_outside_0_to_31_are_rejected(int layer) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.CreateObject("x").Layer = layer);
+
+    private interface IMarker;
+
+    private sealed class Marker : Component, IMarker;
+}
