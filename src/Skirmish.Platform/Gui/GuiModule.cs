@@ -30,16 +30,27 @@ public sealed class GuiModule : IWorldModule
     /// <summary>The overlay of the last finished GUI pass, in drawing order.</summary>
     public DrawList Frame => front;
 
-    /// <summary>Adds the overlay to a world: the module, and the GUI and HUD as services.</summary>
+    /// <summary>Adds the overlay to a world: the module, and the GUI and HUD as services. Once per world.</summary>
     public static GuiModule Install(World world, ITextMeasurer measurer, GuiSkin? skin = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(measurer);
+        if (world.Services.Contains<GuiModule>())
+        {
+            throw new InvalidOperationException($"World '{world.Name}' already has a GUI.");
+        }
         var module = world.Modules.Add(new GuiModule(world, measurer, skin));
         world.Services.Set(module);
         world.Services.Set(module.Gui);
         world.Services.Set(module.Hud);
         return module;
+    }
+
+    /// <summary>The world's overlay, installing a headless one (fixed-pitch text metrics) if it has none yet.</summary>
+    public static GuiModule For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.TryGet<GuiModule>(out var module) ? module : Install(world, new HeadlessTextMeasurer());
     }
 
     public void BeginGui()

@@ -25,13 +25,7 @@ public sealed class HudCanvas : Component
 
     public HudElement? Find(string name) => Root.Find(name);
 
-    protected override void OnEnable()
-    {
-        if (World.Services.TryGet<HudSystem>(out var hud))
-        {
-            hud.Register(this);
-        }
-    }
+    protected override void OnEnable() => GuiModule.For(World).Hud.Register(this);
 
     protected override void OnDisable()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Platform.Gui;
+using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Kernel;
@@ -50,6 +51,6 @@ public sealed class GuiModuleTests
         Assert.Equal(1, menu.Clicks);
         Assert.Equal("Gamer12345678", menu.PlayerName);
         var label = frame.OfKind(DrawKind.Text).First(command => command.Text == "Play");
-        Assert.Equal(Mathematics.Color.Red, label.Color);
+        Assert.Equal(Color.Red, label.Color);
     }
 }

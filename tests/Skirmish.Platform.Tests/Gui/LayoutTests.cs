@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Platform.Gui;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Tests.Gui;
 
@@ -57,7 +58,7 @@ public sealed class LayoutTests
     public void Expanding_controls_share_a_row_and_a_styled_group_gets_its_background()
     {
         var harness = new GuiHarness();
-        var box = new GuiStyle { Normal = { BackgroundColor = Mathematics.Color.Red }, Padding = RectOffset.All(10) };
+        var box = new GuiStyle { Normal = { BackgroundColor = Color.Red }, Padding = RectOffset.All(10) };
         var style = new GuiStyle(Plain()) { StretchWidth = true };
         void Draw()
         {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Skirmish.Platform.Gui;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Tests.Gui;
 
 public sealed class WindowTests
 {
-    private static GuiStyle Bare() => new() { FontSize = 10, Normal = { BackgroundColor = Mathematics.Color.Gray } };
+    private static GuiStyle Bare() => new() { FontSize = 10, Normal = { BackgroundColor = Color.Gray } };
 
     [Fact]
     public void Window_content_is_relative_to_the_window_and_clipped_to_it()

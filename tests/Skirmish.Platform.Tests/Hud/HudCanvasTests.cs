@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Hud;
+using Skirmish.Platform.Input;
 using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Tests.Hud;
@@ -129,18 +130,18 @@ public sealed class HudCanvasTests
         Button("above", 1);
 
         hud.Input.MoveMouseTo(new Vector2(150f, 150f));
-        hud.Input.Press(Input.KeyCode.Mouse0);
+        hud.Input.Press(KeyCode.Mouse0);
         hud.Step();
-        hud.Input.Release(Input.KeyCode.Mouse0);
+        hud.Input.Release(KeyCode.Mouse0);
         hud.Step();
         hud.Input.BeginTouch(3, new Vector2(120f, 120f));
         hud.Step();
         hud.Input.EndTouch(3);
         hud.Step();
-        hud.Input.Press(Input.KeyCode.Mouse0);
+        hud.Input.Press(KeyCode.Mouse0);
         hud.Step();
         hud.Input.MoveMouseTo(new Vector2(500f, 500f));
-        hud.Input.Release(Input.KeyCode.Mouse0);
+        hud.Input.Release(KeyCode.Mouse0);
         hud.Step();
 
         Assert.Equal([("above", HudPointerEvent.MousePointer), ("above", 3)], clicks);
