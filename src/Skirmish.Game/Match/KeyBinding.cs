@@ -1,0 +1,5 @@
+using Skirmish.Platform.Input;
+
+namespace Skirmish.Game.Match;
+
+public sealed record KeyBinding(PlayerAction Action, string Label, KeyCode Key);
