@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Xml;
+using Skirmish.Game.Text;
 using Skirmish.Platform.Gui;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Kernel;
@@ -25,8 +27,21 @@ public sealed class GuiShowcase : Component
     /// <summary>Each language's "Name" and "button1" texts, in file order.</summary>
     public IReadOnlyList<(string Name, string Play)> Languages { get; set; } = [];
 
+    /// <summary>"Name" and "button1" of every language of the shipped language file.</summary>
+    public static IReadOnlyList<(string Name, string Play)> ReadShippedLanguages()
+    {
+        var document = LanguageFile.Parse(LanguageFile.ReadShipped());
+        return document.GetElementsByTagName("language").OfType<XmlElement>()
+            .Select(language => (language["Name"]?.InnerText ?? "?", language["button1"]?.InnerText ?? "?"))
+            .ToList();
+    }
+
     protected override void Start()
     {
+        if (Languages.Count == 0)
+        {
+            Languages = ReadShippedLanguages();
+        }
         var canvas = GameObject.AddComponent<HudCanvas>();
         BuildHud(canvas, Input.ScreenWidth, Input.ScreenHeight);
     }
