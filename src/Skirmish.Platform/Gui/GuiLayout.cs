@@ -14,11 +14,20 @@ public sealed class GuiLayout
     private readonly LayoutEngine engine;
     private readonly Stack<(int Reserved, GuiStyle? Style)> groupBackgrounds = new();
     private readonly Stack<int> scrollViews = new();
+    private readonly Stack<int> areas = new();
 
     internal GuiLayout(ImmediateGui gui, LayoutEngine engine)
     {
         this.gui = gui;
         this.engine = engine;
+    }
+
+    /// <summary>Forgets groups a previous frame left open.</summary>
+    internal void BeginFrame()
+    {
+        groupBackgrounds.Clear();
+        scrollViews.Clear();
+        areas.Clear();
     }
 
     /// <summary>Rectangle of the last laid-out control or group, in the current coordinates.</summary>
@@ -85,9 +94,16 @@ public sealed class GuiLayout
     public void EndVertical() => EndGroup();
 
     /// <summary>A fixed screen region (in current coordinates) where automatic layout starts afresh.</summary>
-    public void BeginArea(Rect screenRect, GuiStyle? style = null) => gui.PushArea(screenRect, style);
+    public void BeginArea(Rect screenRect, GuiStyle? style = null) => areas.Push(gui.PushArea(screenRect, style));
 
-    public void EndArea() => gui.PopArea();
+    public void EndArea()
+    {
+        if (!areas.TryPop(out int mark))
+        {
+            throw new InvalidOperationException("EndArea without BeginArea.");
+        }
+        gui.PopArea(mark);
+    }
 
     /// <summary>A scroll view that takes its place in the layout and lays its content out in a vertical group.</summary>
     public Vector2 BeginScrollView(Vector2 scrollPosition, bool alwaysShowHorizontal, bool alwaysShowVertical, params ReadOnlySpan<GuiLayoutOption> options)
@@ -100,18 +116,17 @@ public sealed class GuiLayout
         var rect = engine.Place(natural, skin.ScrollView.Margin, LayoutOptions.Resolve(null, stretchWidth: true, stretchHeight: false, options));
         scrollPosition = gui.BeginScrollView(rect, scrollPosition, new Rect(0f, 0f, content.X, content.Y), alwaysShowHorizontal, alwaysShowVertical);
         var viewport = gui.LastViewportSize;
-        engine.PushRoot(key, new Rect(0f, 0f, viewport.X, MathF.Max(content.Y, viewport.Y)), default);
-        scrollViews.Push(key);
+        scrollViews.Push(engine.PushRoot(key, new Rect(0f, 0f, viewport.X, MathF.Max(content.Y, viewport.Y)), default));
         return scrollPosition;
     }
 
     public void EndScrollView()
     {
-        if (!scrollViews.TryPop(out _))
+        if (!scrollViews.TryPop(out int mark))
         {
             throw new InvalidOperationException("EndScrollView without BeginScrollView.");
         }
-        engine.PopRoot();
+        engine.PopRoot(mark);
         gui.EndScrollView();
     }
 

@@ -119,6 +119,7 @@ public sealed class ImmediateGui
         scopes.Clear();
         screenIds = new IdScope(0);
         layout.BeginFrame();
+        Layout.BeginFrame();
         scopes.Push(new GuiScope(Vector2.Zero, ScreenRect, LayerForDepth(0), screenIds));
         layout.PushRoot(screenIds.NextGroupKey(), ScreenRect, default);
     }
@@ -279,14 +280,14 @@ public sealed class ImmediateGui
         {
             var local = new Rect(0f, 0f, clientRect.Width, clientRect.Height);
             DrawWindowFrame(screen, title, style, windowClip);
-            layout.PushRoot(ids.NextGroupKey(), local, style.Padding);
+            int mark = layout.PushRoot(ids.NextGroupKey(), local, style.Padding);
             try
             {
                 windowFunction(id);
             }
             finally
             {
-                layout.PopRoot();
+                layout.PopRoot(mark);
             }
         }
         finally
@@ -423,15 +424,15 @@ public sealed class ImmediateGui
     /// <summary>Visible size of the scroll view begun last, bars taken off.</summary>
     internal Vector2 LastViewportSize { get; private set; }
 
-    internal void PushArea(Rect position, GuiStyle? style)
+    internal int PushArea(Rect position, GuiStyle? style)
     {
         BeginGroup(position, style);
-        layout.PushRoot(NextGroupKey(), new Rect(0f, 0f, position.Width, position.Height), style?.Padding ?? default);
+        return layout.PushRoot(NextGroupKey(), new Rect(0f, 0f, position.Width, position.Height), style?.Padding ?? default);
     }
 
-    internal void PopArea()
+    internal void PopArea(int mark)
     {
-        layout.PopRoot();
+        layout.PopRoot(mark);
         EndGroup();
     }
 

@@ -13,9 +13,6 @@ public sealed class DrawList
 
     public void AddRange(IEnumerable<DrawCommand> range) => commands.AddRange(range);
 
-    /// <summary>Replaces a command added earlier, for backgrounds whose size is known only afterwards.</summary>
-    public void Replace(int index, DrawCommand command) => commands[index] = command;
-
     public void Clear() => commands.Clear();
 
     public IEnumerable<DrawCommand> OfKind(DrawKind kind) => commands.Where(command => command.Kind == kind);

@@ -16,8 +16,6 @@ internal sealed class LayoutEngine
 
     public Rect LastRect { get; private set; }
 
-    public bool HasGroup => groups.Count > 0;
-
     private LayoutGroup Group => groups.Count > 0
         ? groups.Peek()
         : throw new InvalidOperationException("Automatic layout is used outside of a window, area or scroll view.");
@@ -31,19 +29,29 @@ internal sealed class LayoutEngine
 
     public Vector2 PreviousSize(int key) => previous.GetValueOrDefault(key).Size;
 
-    public void PushRoot(int key, Rect rect, RectOffset padding)
+    /// <summary>Starts a root group; returns the mark to pass to <see cref="PopRoot"/>.</summary>
+    public int PushRoot(int key, Rect rect, RectOffset padding)
     {
+        int mark = groups.Count;
         var group = new LayoutGroup
         {
             Key = key, Vertical = true, Rect = rect, Padding = padding, Previous = previous.GetValueOrDefault(key),
         };
         group.Cursor = group.Content.Y;
         groups.Push(group);
+        return mark;
     }
 
-    /// <summary>Ends a root group and returns its natural (content-driven) size.</summary>
-    public Vector2 PopRoot()
+    /// <summary>
+    /// Ends a root group and returns its natural (content-driven) size. Groups left open inside it (by a
+    /// missing end call or an exception) are dropped with it.
+    /// </summary>
+    public Vector2 PopRoot(int mark)
     {
+        while (groups.Count > mark + 1)
+        {
+            groups.Pop();
+        }
         var group = groups.Pop();
         var natural = group.NaturalSize;
         Remember(group, natural);
