@@ -64,7 +64,7 @@ public abstract class Component
     protected InputState Input => World.Input;
 
     /// <summary>The world's immediate-mode GUI, for use in <see cref="OnGui"/>.</summary>
-    protected ImmediateGui Gui => GuiModule.For(World).Gui;
+    protected ImmediateGui Gui => GuiModule.For(World).Gui.For(this);
 
     /// <summary>Automatic layout of the world's immediate-mode GUI.</summary>
     protected GuiLayout GuiLayout => Gui.Layout;
