@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skirmish.Platform.Gui.Controls;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Gui.Layout;
@@ -27,6 +28,8 @@ public sealed class ImmediateGui
     private readonly List<GuiLayer> layers = [];
     private readonly Dictionary<string, int> controlNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> previousControlNames = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<object, StrongBox<int>> callerDepths = [];
+    private object? currentCaller;
     private List<GuiLayer> previousWindows = [];
     private GuiInput input = GuiInput.None(Vector2.Zero);
     private IdScope screenIds = new(0);
@@ -67,7 +70,10 @@ public sealed class ImmediateGui
     /// <summary>While false, controls are drawn faded and do not react.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Drawing order between GUI code: lower depths are drawn on top. Reset to 0 every frame.</summary>
+    /// <summary>
+    /// Drawing order between GUI code: lower depths are drawn on top. Each component that reaches the GUI
+    /// through its Gui accessor keeps its own depth (0 until it sets one), as in the classic engine.
+    /// </summary>
     public int Depth { get; set; }
 
     public GuiLayout Layout { get; }
@@ -97,6 +103,22 @@ public sealed class ImmediateGui
         }
     }
 
+    /// <summary>Switches to the depth of the GUI code about to draw, keeping the previous caller's.</summary>
+    public ImmediateGui For(object caller)
+    {
+        ArgumentNullException.ThrowIfNull(caller);
+        if (!ReferenceEquals(caller, currentCaller))
+        {
+            if (currentCaller is not null)
+            {
+                callerDepths.AddOrUpdate(currentCaller, new StrongBox<int>(Depth));
+            }
+            Depth = callerDepths.TryGetValue(caller, out var depth) ? depth.Value : 0;
+            currentCaller = caller;
+        }
+        return this;
+    }
+
     public void BeginFrame(GuiInput frameInput)
     {
         ArgumentNullException.ThrowIfNull(frameInput);
@@ -105,6 +127,11 @@ public sealed class ImmediateGui
         Skin = DefaultSkin;
         Color = BackgroundColor = ContentColor = Color.White;
         Enabled = true;
+        if (currentCaller is not null)
+        {
+            callerDepths.AddOrUpdate(currentCaller, new StrongBox<int>(Depth));
+        }
+        currentCaller = null;
         Depth = 0;
         windowCount = 0;
         activeControlSeen = false;

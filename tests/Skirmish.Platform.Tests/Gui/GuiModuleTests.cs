@@ -53,4 +53,38 @@ public sealed class GuiModuleTests
         var label = frame.OfKind(DrawKind.Text).First(command => command.Text == "Play");
         Assert.Equal(Color.Red, label.Color);
     }
+
+    private sealed class Layer : Component
+    {
+        public int OwnDepth { get; set; }
+
+        public string Text { get; set; } = string.Empty;
+
+        protected override void OnGui()
+        {
+            // Only the first pass sets the depth: it must stick to this component in later frames.
+            if (OwnDepth != 0 && Time.FrameCount <= 1)
+            {
+                Gui.Depth = OwnDepth;
+            }
+            Gui.Label(new Rect(0f, 0f, 100f, 20f), Text);
+        }
+    }
+
+    [Fact]
+    public void Each_component_keeps_its_own_gui_depth()
+    {
+        using var hud = new HudFixture();
+        hud.World.CreateObject("Menu").AddComponent<Layer>().Text = "menu";
+        var options = hud.World.CreateObject("Options").AddComponent<Layer>();
+        options.OwnDepth = 150;
+        options.Text = "options";
+        hud.World.CreateObject("Late").AddComponent<Layer>().Text = "late";
+
+        hud.Step();
+        hud.Step();
+        var frame = hud.Step();
+
+        Assert.Equal(["options", "menu", "late"], frame.OfKind(DrawKind.Text).Select(command => command.Text));
+    }
 }
