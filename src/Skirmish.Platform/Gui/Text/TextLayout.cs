@@ -53,7 +53,7 @@ public sealed class TextLayout(ITextMeasurer measurer)
             return;
         }
         float visible = Measurer.MeasureWidth(word.TrimEnd(' '), format);
-        if (builder.HasContent && builder.Width + visible > wrapWidth)
+        if (builder.HasContent && builder.Advance + visible > wrapWidth)
         {
             lines.Add(builder.Finish());
         }
@@ -67,7 +67,7 @@ public sealed class TextLayout(ITextMeasurer measurer)
         foreach (var rune in word.EnumerateRunes())
         {
             string candidate = piece.ToString() + rune;
-            if (piece.Length > 0 && builder.Width + Measurer.MeasureWidth(candidate, format) > wrapWidth)
+            if (piece.Length > 0 && builder.Advance + Measurer.MeasureWidth(candidate, format) > wrapWidth)
             {
                 builder.Append(piece.ToString(), format, span.Color);
                 lines.Add(builder.Finish());
@@ -105,6 +105,9 @@ public sealed class TextLayout(ITextMeasurer measurer)
         private float committedWidth;
 
         public bool HasContent => runs.Count > 0 || runText.Length > 0;
+
+        /// <summary>Where the next word would start: the line so far with its trailing spaces.</summary>
+        public float Advance => committedWidth + (runText.Length == 0 ? 0f : measurer.MeasureWidth(runText.ToString(), runFormat));
 
         /// <summary>Width of the line so far without its trailing spaces.</summary>
         public float Width => committedWidth + (runText.Length == 0 ? 0f : measurer.MeasureWidth(runText.ToString().TrimEnd(' '), runFormat));
