@@ -109,9 +109,6 @@ public sealed class TextLayout(ITextMeasurer measurer)
         /// <summary>Where the next word would start: the line so far with its trailing spaces.</summary>
         public float Advance => committedWidth + (runText.Length == 0 ? 0f : measurer.MeasureWidth(runText.ToString(), runFormat));
 
-        /// <summary>Width of the line so far without its trailing spaces.</summary>
-        public float Width => committedWidth + (runText.Length == 0 ? 0f : measurer.MeasureWidth(runText.ToString().TrimEnd(' '), runFormat));
-
         public void Append(string text, TextFormat format, Mathematics.Color? color)
         {
             if (text.Length == 0)
