@@ -1,1 +1,3 @@
-Console.WriteLine("Skirmish: the game window is not built yet.");
+using Skirmish.App.CommandLine;
+
+return GameCommandLine.Create().Parse(args).Invoke();

@@ -241,6 +241,12 @@ public sealed class Transform : Component
     /// <summary>Transforms a vector from local to world space, scale included.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
 
+    /// <summary>
+    /// Raised when the world pose may have changed (this transform or a parent was moved). It is raised
+    /// once, then not again until the world pose has been read, so a listener reads the pose to re-arm it.
+    /// </summary>
+    internal event Action<Transform>? WorldPoseChanged;
+
     internal void CopyLocalPose(Transform original)
     {
         localPosition = original.localPosition;
@@ -285,6 +291,7 @@ public sealed class Transform : Component
         }
 
         isDirty = true;
+        WorldPoseChanged?.Invoke(this);
         foreach (var child in children)
         {
             child.MarkDirty();

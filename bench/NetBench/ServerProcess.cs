@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using Skirmish.Net.Hosting;
+using Skirmish.Net.Server;
+
+namespace NetBench;
+
+/// <summary>The server side of the benchmark, run as a child process so its processor time and memory are its own.
+/// It prints its port, then answers "stats" with one line of counters and stops on "quit".</summary>
+internal static class ServerProcess
+{
+    public static int Run(int tick)
+    {
+        using var host = new UdpServerHost(IPAddress.Loopback, 0, new ServerOptions { StreamTickRate = tick });
+        Console.WriteLine($"port {host.Port}");
+        while (Console.ReadLine() is { } command && command != "quit")
+        {
+            var process = Process.GetCurrentProcess();
+            var stats = host.Server.Stats;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stats {process.TotalProcessorTime.TotalSeconds} {stats.MessagesIn} {stats.MessagesOut} {stats.BytesOut} {process.WorkingSet64} {stats.DroppedTotal}"));
+        }
+
+        host.Stop();
+        return 0;
+    }
+}
+
+/// <summary>The parent's handle on the server child.</summary>
+internal sealed class ServerChild : IDisposable
+{
+    private readonly Process _process;
+
+    public ServerChild(int tick)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(ServerChild).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("--serve");
+        start.ArgumentList.Add("--tick");
+        start.ArgumentList.Add(tick.ToString(CultureInfo.InvariantCulture));
+        _process = Process.Start(start)!;
+        var line = _process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start.");
+        Port = int.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
+    }
+
+    public int Port { get; }
+
+    public ServerSample Sample()
+    {
+        _process.StandardInput.WriteLine("stats");
+        var fields = (_process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server went away.")).Split(' ');
+        double Field(int i) => double.Parse(fields[i], CultureInfo.InvariantCulture);
+        return new ServerSample(Field(1), (long)Field(2), (long)Field(3), (long)Field(4), (long)Field(5), (long)Field(6));
+    }
+
+    public void Dispose()
+    {
+        _process.StandardInput.WriteLine("quit");
+        _process.WaitForExit(10_000);
+        _process.Dispose();
+    }
+}
+
+internal readonly record struct ServerSample(double CpuSeconds, long MessagesIn, long MessagesOut, long BytesOut, long ResidentBytes, long Dropped);

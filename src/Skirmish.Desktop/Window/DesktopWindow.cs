@@ -1,0 +1,163 @@
+using Raylib_cs;
+using Skirmish.Platform.Display;
+using GameCursorLockMode = Skirmish.Platform.Display.CursorLockMode;
+
+namespace Skirmish.Desktop.Window;
+
+/// <summary>
+/// The game's resizable raylib window, sized by the screen rule (longer side 1000 pixels, the display's
+/// aspect ratio) but windowed; it is the desktop's screen and pointer.
+/// </summary>
+public sealed class DesktopWindow : IScreen, ICursor, IDisposable
+{
+    public const string Title = "Skirmish";
+
+    private GameCursorLockMode lockState;
+    private bool visible = true;
+
+    private DesktopWindow()
+    {
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+    }
+
+    public (int Width, int Height) DisplaySize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    public GameCursorLockMode LockState
+    {
+        get => lockState;
+        set
+        {
+            lockState = value;
+            if (value == GameCursorLockMode.Locked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+                Visible = visible;
+            }
+        }
+    }
+
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            visible = value;
+            if (lockState == GameCursorLockMode.Locked)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                Raylib.ShowCursor();
+            }
+            else
+            {
+                Raylib.HideCursor();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, at the given size or by the screen rule. Throws <see cref="NoDisplayException"/>
+    /// when there is no display to open it on.
+    /// </summary>
+    public static DesktopWindow Open((int Width, int Height)? size, bool multisample, bool vsync = true)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new NoDisplayException("No display found: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+        }
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var (width, height) = size ?? (WindowSizing.LongerSide, WindowSizing.LongerSide * 9 / 16);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new NoDisplayException("No display found: the window could not be opened (is an X server or OpenGL 3.3 available?).");
+        }
+
+        var window = new DesktopWindow();
+        if (size is null)
+        {
+            window.FitToDisplay();
+        }
+
+        // Escape belongs to the game's menus, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return window;
+    }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        FullScreen = false;
+        Raylib.SetWindowSize(width, height);
+        Center(width, height);
+        FullScreen = fullScreen;
+    }
+
+    public void ToggleFullScreen() => FullScreen = !FullScreen;
+
+    public void Dispose() => Raylib.CloseWindow();
+
+    private void FitToDisplay()
+    {
+        var (displayWidth, displayHeight) = DisplaySize;
+        if (displayWidth <= 0 || displayHeight <= 0)
+        {
+            return;
+        }
+
+        var (width, height) = WindowSizing.ForDisplay(displayWidth, displayHeight);
+        Raylib.SetWindowSize(width, height);
+        Center(width, height);
+    }
+
+    private void Center(int width, int height)
+    {
+        var (displayWidth, displayHeight) = DisplaySize;
+        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (displayWidth - width) / 2), (int)origin.Y + Math.Max(0, (displayHeight - height) / 2));
+    }
+}

@@ -1,0 +1,16 @@
+namespace Skirmish.Net.Client;
+
+/// <summary>What the client threw away, by kind.</summary>
+public sealed class ClientStats
+{
+    /// <summary>Messages that broke the wire format.</summary>
+    public long Malformed { get; internal set; }
+
+    /// <summary>Well-formed messages for an object, method or player this client does not have.</summary>
+    public long UnknownTarget { get; internal set; }
+
+    /// <summary>Stream values older than ones already delivered for the same object.</summary>
+    public long StaleStream { get; internal set; }
+
+    public long Dropped => Malformed + UnknownTarget;
+}

@@ -1,0 +1,10 @@
+namespace Skirmish.Net.Protocol;
+
+/// <summary>Why the server ends a connection.</summary>
+public enum CloseReason : byte
+{
+    ProtocolMismatch = 1,
+    HandshakeTimeout = 2,
+    ShuttingDown = 3,
+    ServerFull = 4,
+}

@@ -1,0 +1,10 @@
+namespace Skirmish.Net.Protocol;
+
+public static class ProtocolConstants
+{
+    /// <summary>Bumped on any change of the message layouts; a mismatching client is turned away.</summary>
+    public const ushort Version = 1;
+
+    /// <summary>Raw bytes accepted for a player or room name before it is cleaned and shortened.</summary>
+    public const int MaxRawNameBytes = 256;
+}

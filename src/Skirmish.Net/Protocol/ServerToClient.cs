@@ -1,0 +1,291 @@
+using System.Numerics;
+using Skirmish.Net.Wire;
+using Skirmish.Platform.Networking;
+
+namespace Skirmish.Net.Protocol;
+
+/// <summary>Encoding (server side, from stored raw values) and strict decoding (client side) of
+/// server-to-client messages.</summary>
+public static class ServerToClient
+{
+    public static void WriteWelcome(WireWriter w, double serverTime)
+    {
+        w.WriteByte((byte)Opcode.Welcome);
+        w.WriteDouble(serverTime);
+    }
+
+    public static void WritePong(WireWriter w, double clientTime, double serverTime)
+    {
+        w.WriteByte((byte)Opcode.Pong);
+        w.WriteDouble(clientTime);
+        w.WriteDouble(serverTime);
+    }
+
+    public static void WriteRoomListHeader(WireWriter w, int playersOnService, int roomCount)
+    {
+        w.WriteByte((byte)Opcode.RoomList);
+        w.WriteInt32(playersOnService);
+        w.WriteUInt16(checked((ushort)roomCount));
+    }
+
+    public static void WriteRoomListEntry(WireWriter w, string name, int playerCount, byte maxPlayers, RawTable properties, IReadOnlyList<string> lobbyKeys)
+    {
+        w.WriteString(name);
+        w.WriteInt32(playerCount);
+        w.WriteByte(maxPlayers);
+        properties.WriteSubset(w, lobbyKeys);
+    }
+
+    public static void WriteJoinedRoomHeader(
+        WireWriter w, int localActor, string roomName, byte maxPlayers, bool isOpen, bool isVisible, bool cleanupOnLeave,
+        IReadOnlyList<string> lobbyKeys, RawTable roomProperties, int masterActor, int playerCount)
+    {
+        w.WriteByte((byte)Opcode.JoinedRoom);
+        w.WriteInt32(localActor);
+        w.WriteString(roomName);
+        w.WriteByte(maxPlayers);
+        w.WriteBool(isOpen);
+        w.WriteBool(isVisible);
+        w.WriteBool(cleanupOnLeave);
+        w.WriteUInt16(checked((ushort)lobbyKeys.Count));
+        foreach (var key in lobbyKeys)
+        {
+            w.WriteString(key);
+        }
+
+        roomProperties.Write(w);
+        w.WriteInt32(masterActor);
+        w.WriteUInt16(checked((ushort)playerCount));
+    }
+
+    /// <summary>One player of a joined-room message, or the body of a player-joined message.</summary>
+    public static void WritePlayerEntry(WireWriter w, int actor, string name, RawTable properties)
+    {
+        w.WriteInt32(actor);
+        w.WriteString(name);
+        properties.Write(w);
+    }
+
+    public static void WriteJoinFailed(WireWriter w, JoinFailureReason reason)
+    {
+        w.WriteByte((byte)Opcode.JoinFailed);
+        w.WriteByte((byte)reason);
+    }
+
+    public static void WriteLeftRoom(WireWriter w) => w.WriteByte((byte)Opcode.LeftRoom);
+
+    public static void WritePlayerJoined(WireWriter w, int actor, string name, RawTable properties)
+    {
+        w.WriteByte((byte)Opcode.PlayerJoined);
+        WritePlayerEntry(w, actor, name, properties);
+    }
+
+    public static void WritePlayerLeft(WireWriter w, int actor)
+    {
+        w.WriteByte((byte)Opcode.PlayerLeft);
+        w.WriteInt32(actor);
+    }
+
+    public static void WriteMasterChanged(WireWriter w, int actor)
+    {
+        w.WriteByte((byte)Opcode.MasterChanged);
+        w.WriteInt32(actor);
+    }
+
+    public static void WriteRoomPropertiesChanged(WireWriter w, int senderActor, RawTable changes)
+    {
+        w.WriteByte((byte)Opcode.RoomPropertiesChanged);
+        w.WriteInt32(senderActor);
+        changes.Write(w);
+    }
+
+    public static void WritePlayerPropertiesChanged(WireWriter w, int senderActor, int targetActor, RawTable changes)
+    {
+        w.WriteByte((byte)Opcode.PlayerPropertiesChanged);
+        w.WriteInt32(senderActor);
+        w.WriteInt32(targetActor);
+        changes.Write(w);
+    }
+
+    public static void WriteRoomFlagsChanged(WireWriter w, bool isOpen, bool isVisible)
+    {
+        w.WriteByte((byte)Opcode.RoomFlagsChanged);
+        w.WriteBool(isOpen);
+        w.WriteBool(isVisible);
+    }
+
+    public static void WritePlayerNameChanged(WireWriter w, int actor, string name)
+    {
+        w.WriteByte((byte)Opcode.PlayerNameChanged);
+        w.WriteInt32(actor);
+        w.WriteString(name);
+    }
+
+    public static void WriteInstantiated(WireWriter w, int ownerActor, int viewId, string templateName, Vector3 position, Quaternion rotation, ReadOnlySpan<byte> rawData)
+    {
+        w.WriteByte((byte)Opcode.Instantiated);
+        w.WriteInt32(ownerActor);
+        w.WriteInt32(viewId);
+        w.WriteString(templateName);
+        w.WriteVector3(position);
+        w.WriteQuaternion(rotation);
+        w.WriteRaw(rawData);
+    }
+
+    public static void WriteDestroyed(WireWriter w, int viewId)
+    {
+        w.WriteByte((byte)Opcode.Destroyed);
+        w.WriteInt32(viewId);
+    }
+
+    public static void WriteRemoteCallRelayed(WireWriter w, int senderActor, int viewId, string method, RemoteCallTarget target, double sendTime, ReadOnlySpan<byte> rawArgs)
+    {
+        w.WriteByte((byte)Opcode.RemoteCallRelayed);
+        w.WriteInt32(senderActor);
+        w.WriteInt32(viewId);
+        w.WriteString(method);
+        w.WriteByte((byte)target);
+        w.WriteDouble(sendTime);
+        w.WriteRaw(rawArgs);
+    }
+
+    public static void WriteStreamBatchHeader(WireWriter w, int itemCount)
+    {
+        w.WriteByte((byte)Opcode.StreamBatch);
+        w.WriteUInt16(checked((ushort)itemCount));
+    }
+
+    /// <summary>One relayed stream item; the server encodes each once and copies it into every recipient's batch.</summary>
+    public static void WriteStreamItem(WireWriter w, int viewId, int senderActor, double sendTime, ReadOnlySpan<byte> rawValues)
+    {
+        w.WriteInt32(viewId);
+        w.WriteInt32(senderActor);
+        w.WriteDouble(sendTime);
+        w.WriteRaw(rawValues);
+    }
+
+    public static void WriteClosing(WireWriter w, CloseReason reason)
+    {
+        w.WriteByte((byte)Opcode.Closing);
+        w.WriteByte((byte)reason);
+    }
+
+    public static Opcode PeekOpcode(ReadOnlySpan<byte> payload) =>
+        payload.IsEmpty ? throw new MalformedMessageException("Empty message.") : (Opcode)payload[0];
+
+    /// <summary>Decodes one message, turning actor numbers in values into players of <paramref name="players"/>.</summary>
+    public static ServerMessage Read(ReadOnlySpan<byte> payload, WireLimits limits, IPlayerDirectory players)
+    {
+        var r = new WireReader(payload, limits);
+        var opcode = (Opcode)r.ReadByte();
+        ServerMessage message = opcode switch
+        {
+            Opcode.Welcome => new WelcomeMessage(r.ReadDouble()),
+            Opcode.Pong => new PongMessage(r.ReadDouble(), r.ReadDouble()),
+            Opcode.RoomList => ReadRoomList(ref r, players),
+            Opcode.JoinedRoom => ReadJoinedRoom(ref r, players),
+            Opcode.JoinFailed => new JoinFailedMessage(ReadJoinFailure(ref r)),
+            Opcode.LeftRoom => new LeftRoomMessage(),
+            Opcode.PlayerJoined => new PlayerJoinedMessage(ReadPlayerEntry(ref r, players)),
+            Opcode.PlayerLeft => new PlayerLeftMessage(ReadActor(ref r)),
+            Opcode.MasterChanged => new MasterChangedMessage(ReadActor(ref r)),
+            Opcode.RoomPropertiesChanged => new RoomPropertiesChangedMessage(ReadActor(ref r), ValueCodec.ReadTable(ref r, players)),
+            Opcode.PlayerPropertiesChanged => new PlayerPropertiesChangedMessage(ReadActor(ref r), ReadActor(ref r), ValueCodec.ReadTable(ref r, players)),
+            Opcode.RoomFlagsChanged => new RoomFlagsChangedMessage(r.ReadBool(), r.ReadBool()),
+            Opcode.PlayerNameChanged => new PlayerNameChangedMessage(ReadActor(ref r), r.ReadString(ProtocolConstants.MaxRawNameBytes)),
+            Opcode.Instantiated => new InstantiatedMessage(
+                ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), r.ReadVector3(), r.ReadQuaternion(), ValueCodec.ReadList(ref r, players)),
+            Opcode.Destroyed => new DestroyedMessage(r.ReadInt32()),
+            Opcode.RemoteCallRelayed => new RemoteCallRelayedMessage(
+                ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), ReadTarget(ref r), r.ReadDouble(), ValueCodec.ReadList(ref r, players)),
+            Opcode.StreamBatch => ReadStreamBatch(ref r, players),
+            Opcode.Closing => new ClosingMessage(ReadCloseReason(ref r)),
+            _ => throw new MalformedMessageException($"Unknown server opcode {(byte)opcode}."),
+        };
+        r.EnsureEnd();
+        return message;
+    }
+
+    private static RoomListMessage ReadRoomList(ref WireReader r, IPlayerDirectory players)
+    {
+        var playersOnService = r.ReadInt32();
+        var count = r.ReadUInt16();
+        var rooms = new RoomInfo[count];
+        for (var i = 0; i < count; i++)
+        {
+            var name = r.ReadString(ProtocolConstants.MaxRawNameBytes);
+            var playerCount = r.ReadInt32();
+            var maxPlayers = r.ReadByte();
+            rooms[i] = new RoomInfo(name, playerCount, maxPlayers, ValueCodec.ReadTable(ref r, players));
+        }
+
+        return new RoomListMessage(playersOnService, rooms);
+    }
+
+    private static JoinedRoomMessage ReadJoinedRoom(ref WireReader r, IPlayerDirectory players)
+    {
+        var localActor = ReadActor(ref r);
+        var name = r.ReadString(ProtocolConstants.MaxRawNameBytes);
+        var maxPlayers = r.ReadByte();
+        var isOpen = r.ReadBool();
+        var isVisible = r.ReadBool();
+        var cleanup = r.ReadBool();
+        var keyCount = r.ReadCount(r.Limits.MaxTableEntries);
+        var keys = new string[keyCount];
+        for (var i = 0; i < keyCount; i++)
+        {
+            keys[i] = r.ReadString(r.Limits.MaxNameBytes);
+        }
+
+        var roomProperties = ValueCodec.ReadTable(ref r, players);
+        var master = ReadActor(ref r);
+        var playerCount = r.ReadUInt16();
+        var entries = new PlayerEntry[playerCount];
+        for (var i = 0; i < playerCount; i++)
+        {
+            entries[i] = ReadPlayerEntry(ref r, players);
+        }
+
+        return new JoinedRoomMessage(localActor, name, maxPlayers, isOpen, isVisible, cleanup, keys, roomProperties, master, entries);
+    }
+
+    private static PlayerEntry ReadPlayerEntry(ref WireReader r, IPlayerDirectory players) =>
+        new(ReadActor(ref r), r.ReadString(ProtocolConstants.MaxRawNameBytes), ValueCodec.ReadTable(ref r, players));
+
+    private static StreamBatchMessage ReadStreamBatch(ref WireReader r, IPlayerDirectory players)
+    {
+        var count = r.ReadUInt16();
+        var items = new StreamItem[count];
+        for (var i = 0; i < count; i++)
+        {
+            items[i] = new StreamItem(r.ReadInt32(), ReadActor(ref r), r.ReadDouble(), ValueCodec.ReadList(ref r, players));
+        }
+
+        return new StreamBatchMessage(items);
+    }
+
+    private static int ReadActor(ref WireReader r)
+    {
+        var actor = r.ReadInt32();
+        return actor > 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
+    }
+
+    private static RemoteCallTarget ReadTarget(ref WireReader r) => r.ReadByte() switch
+    {
+        0 => RemoteCallTarget.All,
+        1 => RemoteCallTarget.Others,
+        var other => throw new MalformedMessageException($"Unknown call target {other}."),
+    };
+
+    private static JoinFailureReason ReadJoinFailure(ref WireReader r)
+    {
+        var value = r.ReadByte();
+        return Enum.IsDefined((JoinFailureReason)value) ? (JoinFailureReason)value : throw new MalformedMessageException($"Unknown join failure {value}.");
+    }
+
+    private static CloseReason ReadCloseReason(ref WireReader r)
+    {
+        var value = r.ReadByte();
+        return Enum.IsDefined((CloseReason)value) ? (CloseReason)value : throw new MalformedMessageException($"Unknown close reason {value}.");
+    }
+}

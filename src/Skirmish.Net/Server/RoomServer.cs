@@ -1,0 +1,362 @@
+using Skirmish.Net.Protocol;
+using Skirmish.Platform.Timing;
+using Skirmish.Net.Transport;
+using Skirmish.Net.Wire;
+using Skirmish.Platform.Networking;
+
+namespace Skirmish.Net.Server;
+
+/// <summary>
+/// The room server: the authoritative store and relay of every room. Single-threaded: call
+/// <see cref="Update"/> from one thread; it polls the transport, handles what arrived and relays the stream
+/// at its tick. Every message a client sends is checked; a bad one is dropped and counted, never thrown.
+/// </summary>
+public sealed class RoomServer : IServerTransportListener
+{
+    private readonly IServerTransport _transport;
+    private readonly IClock _clock;
+    private readonly IServerLog _log;
+    private readonly Dictionary<int, Session> _sessions = [];
+    private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
+    private readonly Outbox _outbox;
+    private readonly RoomListPublisher _roomLists;
+    private readonly StreamRelay _streamRelay;
+    private readonly RoomTraffic _roomTraffic;
+    private readonly DropLog _dropLog;
+    private double _nextStreamTick;
+
+    public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null)
+    {
+        _transport = transport;
+        _clock = clock;
+        Options = options ?? new ServerOptions();
+        _log = log ?? new NullServerLog();
+        _outbox = new Outbox(transport, Stats);
+        _roomLists = new RoomListPublisher(_outbox, Options.RoomListInterval);
+        _streamRelay = new StreamRelay(_outbox);
+        _dropLog = new DropLog(_log, Stats, clock);
+        _roomTraffic = new RoomTraffic(_outbox, Options, _dropLog, _log);
+        _nextStreamTick = clock.Now;
+    }
+
+    public ServerOptions Options { get; }
+
+    public ServerStats Stats { get; } = new();
+
+    /// <summary>The shared server clock in seconds.</summary>
+    public double Now => _clock.Now;
+
+    public int SessionCount => _sessions.Count;
+
+    public int RoomCount => _lobbies.Values.Sum(lobby => lobby.Rooms.Count);
+
+    public void Update()
+    {
+        _transport.Poll(this);
+        var now = _clock.Now;
+        CloseSilentConnections(now);
+        if (now >= _nextStreamTick)
+        {
+            foreach (var lobby in _lobbies.Values)
+            {
+                foreach (var room in lobby.Rooms.Values)
+                {
+                    _streamRelay.Flush(room);
+                }
+            }
+
+            var period = 1.0 / Options.StreamTickRate;
+            _nextStreamTick = Math.Max(_nextStreamTick + period, now);
+        }
+
+        foreach (var lobby in _lobbies.Values)
+        {
+            _roomLists.Publish(lobby, now);
+        }
+    }
+
+    /// <summary>Tells every client the server is going away and closes their links.</summary>
+    public void Shutdown()
+    {
+        foreach (var session in _sessions.Values.ToList())
+        {
+            ServerToClient.WriteClosing(_outbox.Begin(), CloseReason.ShuttingDown);
+            _outbox.Send(session);
+            _outbox.Disconnect(session);
+        }
+    }
+
+    void IServerTransportListener.OnPeerConnected(int peerId)
+    {
+        var now = _clock.Now;
+        _sessions[peerId] = new Session(peerId, now, new TokenBucket(Options.MessagesPerSecond, Options.MessageBurst, now));
+    }
+
+    void IServerTransportListener.OnPeerDisconnected(int peerId)
+    {
+        if (!_sessions.Remove(peerId, out var session) || session.Lobby is not { } lobby)
+        {
+            return;
+        }
+
+        if (session.Member is { } member)
+        {
+            RemoveFromRoom(member);
+        }
+
+        lobby.Members.Remove(session);
+        lobby.Arrivals.Remove(session);
+        lobby.SessionCount--;
+        lobby.ListChanged = true;
+        _log.Info($"peer {peerId} '{session.Name}' disconnected");
+    }
+
+    void IServerTransportListener.OnReceive(int peerId, ReadOnlySpan<byte> payload, Delivery delivery)
+    {
+        if (!_sessions.TryGetValue(peerId, out var session))
+        {
+            return;
+        }
+
+        Stats.CountIn(payload.Length);
+        if (payload.Length > Options.MaxMessageBytes)
+        {
+            _dropLog.Drop(session, DropReason.Oversized);
+            return;
+        }
+
+        if (!session.MessageBudget.TryTake(_clock.Now))
+        {
+            _dropLog.Drop(session, DropReason.RateLimited);
+            return;
+        }
+
+        ClientMessage message;
+        try
+        {
+            message = ClientToServer.Read(payload, Options.Limits);
+        }
+        catch (MalformedMessageException)
+        {
+            _dropLog.Drop(session, DropReason.Malformed);
+            return;
+        }
+
+        Handle(session, message);
+    }
+
+    private void Handle(Session session, ClientMessage message)
+    {
+        switch (message)
+        {
+            case HelloMessage hello:
+                HandleHello(session, hello);
+                break;
+            case PingMessage ping:
+                ServerToClient.WritePong(_outbox.Begin(), ping.ClientTime, _clock.Now);
+                _outbox.Send(session);
+                break;
+            case JoinOrCreateMessage join when session.HasIntroduced && session.Member is null:
+                HandleJoinOrCreate(session, join);
+                break;
+            case LeaveRoomMessage when session.Member is { } member:
+                RemoveFromRoom(member);
+                ServerToClient.WriteLeftRoom(_outbox.Begin());
+                _outbox.Send(session);
+                EnterLobby(session);
+                break;
+            case SetNameMessage rename when session.HasIntroduced:
+                session.Name = NameSanitizer.Clean(rename.Name, Options.MaxPlayerNameLength);
+                if (session.Member is { } named)
+                {
+                    ServerToClient.WritePlayerNameChanged(_outbox.Begin(), named.Actor, session.Name);
+                    _outbox.SendToRoom(named.Room);
+                }
+
+                break;
+            case not (HelloMessage or PingMessage or JoinOrCreateMessage or LeaveRoomMessage or SetNameMessage) when session.Member is { } sender:
+                _roomTraffic.Handle(sender, message, _clock.Now);
+                break;
+            default:
+                _dropLog.Drop(session, DropReason.WrongState);
+                break;
+        }
+    }
+
+    private void HandleHello(Session session, HelloMessage hello)
+    {
+        if (session.HasIntroduced)
+        {
+            _dropLog.Drop(session, DropReason.WrongState);
+            return;
+        }
+
+        if (hello.ProtocolVersion != ProtocolConstants.Version)
+        {
+            ServerToClient.WriteClosing(_outbox.Begin(), CloseReason.ProtocolMismatch);
+            _outbox.Send(session);
+            _outbox.Disconnect(session);
+            return;
+        }
+
+        if (!_lobbies.TryGetValue(hello.AppVersion, out var lobby))
+        {
+            lobby = new Lobby(hello.AppVersion);
+            _lobbies.Add(hello.AppVersion, lobby);
+        }
+
+        session.Lobby = lobby;
+        session.Name = NameSanitizer.Clean(hello.PlayerName, Options.MaxPlayerNameLength);
+        lobby.SessionCount++;
+        ServerToClient.WriteWelcome(_outbox.Begin(), _clock.Now);
+        _outbox.Send(session);
+        EnterLobby(session);
+        _log.Info($"peer {session.PeerId} '{session.Name}' connected with version '{lobby.AppVersion}'");
+    }
+
+    private void EnterLobby(Session session)
+    {
+        var lobby = session.Lobby!;
+        lobby.Members.Add(session);
+        lobby.Arrivals.Add(session);
+        lobby.ListChanged = true;
+    }
+
+    private void HandleJoinOrCreate(Session session, JoinOrCreateMessage join)
+    {
+        var lobby = session.Lobby!;
+        var name = NameSanitizer.Clean(join.RoomName, Options.MaxRoomNameLength);
+        if (name.Length == 0)
+        {
+            RefuseJoin(session, JoinFailureReason.Other);
+            return;
+        }
+
+        if (lobby.Rooms.TryGetValue(name, out var room))
+        {
+            if (!room.IsOpen)
+            {
+                RefuseJoin(session, JoinFailureReason.RoomClosed);
+                return;
+            }
+
+            if (room.IsFull)
+            {
+                RefuseJoin(session, JoinFailureReason.RoomFull);
+                return;
+            }
+        }
+        else
+        {
+            room = CreateRoom(lobby, name, join);
+            if (room is null)
+            {
+                RefuseJoin(session, JoinFailureReason.Other);
+                return;
+            }
+        }
+
+        lobby.Members.Remove(session);
+        lobby.Arrivals.Remove(session);
+        var member = room.Add(session);
+        session.Member = member;
+        lobby.ListChanged = true;
+        SendRoomState(member);
+        ServerToClient.WritePlayerJoined(_outbox.Begin(), member.Actor, session.Name, member.Properties);
+        _outbox.SendToRoom(room, except: member);
+        _log.Info($"'{session.Name}' joined room '{room.Name}' as actor {member.Actor} ({room.Members.Count}/{room.MaxPlayers})");
+    }
+
+    private ServerRoom? CreateRoom(Lobby lobby, string name, JoinOrCreateMessage join)
+    {
+        if (RoomCount >= Options.MaxRooms || join.RoomProperties.Count > Options.MaxPropertiesPerTable)
+        {
+            return null;
+        }
+
+        var maxPlayers = join.MaxPlayers == 0 ? Options.MaxPlayersPerRoom : Math.Min(join.MaxPlayers, Options.MaxPlayersPerRoom);
+        var lobbyKeys = join.LobbyKeys.Distinct(StringComparer.Ordinal).ToArray();
+        var room = new ServerRoom(lobby, name, maxPlayers, join.CleanupOnLeave, lobbyKeys)
+        {
+            IsOpen = join.IsOpen,
+            IsVisible = join.IsVisible,
+        };
+        room.Properties.Merge(join.RoomProperties);
+        lobby.Rooms.Add(name, room);
+        _log.Info($"room '{name}' created for version '{lobby.AppVersion}' (max {maxPlayers}, {room.Properties.Count} properties)");
+        return room;
+    }
+
+    private void RefuseJoin(Session session, JoinFailureReason reason)
+    {
+        ServerToClient.WriteJoinFailed(_outbox.Begin(), reason);
+        _outbox.Send(session);
+    }
+
+    /// <summary>Everything a joining player needs: the room, its players, then the cached objects in order.</summary>
+    private void SendRoomState(RoomMember joiner)
+    {
+        var room = joiner.Room;
+        var w = _outbox.Begin();
+        ServerToClient.WriteJoinedRoomHeader(
+            w, joiner.Actor, room.Name, room.MaxPlayers, room.IsOpen, room.IsVisible, room.CleanupOnLeave,
+            room.LobbyKeys, room.Properties, room.MasterActor, room.Members.Count);
+        foreach (var member in room.Members.Values)
+        {
+            ServerToClient.WritePlayerEntry(w, member.Actor, member.Session.Name, member.Properties);
+        }
+
+        _outbox.Send(joiner.Session);
+        foreach (var cached in room.Objects.Values)
+        {
+            _outbox.SendBytes(joiner.Session, cached.InstantiatedMessage);
+        }
+    }
+
+    private void RemoveFromRoom(RoomMember member)
+    {
+        var room = member.Room;
+        member.Session.Member = null;
+        if (room.CleanupOnLeave)
+        {
+            foreach (var viewId in room.Objects.Where(pair => pair.Value.OwnerActor == member.Actor).Select(pair => pair.Key).ToList())
+            {
+                room.Objects.Remove(viewId);
+                room.PendingStream.Remove(viewId);
+                ServerToClient.WriteDestroyed(_outbox.Begin(), viewId);
+                _outbox.SendToRoom(room, except: member);
+            }
+        }
+
+        var masterMoved = room.Remove(member);
+        ServerToClient.WritePlayerLeft(_outbox.Begin(), member.Actor);
+        _outbox.SendToRoom(room);
+        if (masterMoved)
+        {
+            ServerToClient.WriteMasterChanged(_outbox.Begin(), room.MasterActor);
+            _outbox.SendToRoom(room);
+        }
+
+        room.Lobby.ListChanged = true;
+        _log.Info($"'{member.Session.Name}' (actor {member.Actor}) left room '{room.Name}'");
+        if (room.Members.Count == 0)
+        {
+            room.Lobby.Rooms.Remove(room.Name);
+            _log.Info($"room '{room.Name}' closed");
+        }
+    }
+
+    private void CloseSilentConnections(double now)
+    {
+        foreach (var session in _sessions.Values)
+        {
+            if (!session.HasIntroduced && !session.IsClosing && now - session.ConnectedAt > Options.HandshakeTimeout)
+            {
+                session.IsClosing = true;
+                ServerToClient.WriteClosing(_outbox.Begin(), CloseReason.HandshakeTimeout);
+                _outbox.Send(session);
+                _outbox.Disconnect(session);
+            }
+        }
+    }
+}

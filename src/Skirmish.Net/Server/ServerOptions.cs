@@ -1,0 +1,41 @@
+using Skirmish.Net.Wire;
+
+namespace Skirmish.Net.Server;
+
+public sealed record ServerOptions
+{
+    /// <summary>Rooms the whole server hosts at most; further creations are refused.</summary>
+    public int MaxRooms { get; init; } = 1000;
+
+    /// <summary>Players a room takes at most, and the limit of a room created with no limit of its own.</summary>
+    public byte MaxPlayersPerRoom { get; init; } = 64;
+
+    /// <summary>Merged state-stream datagrams sent to each player per second.</summary>
+    public int StreamTickRate { get; init; } = 15;
+
+    /// <summary>Largest message a client may send.</summary>
+    public int MaxMessageBytes { get; init; } = 8 * 1024;
+
+    /// <summary>Sustained messages per second per connection, and the burst allowed above it.</summary>
+    public double MessagesPerSecond { get; init; } = 120;
+
+    public double MessageBurst { get; init; } = 240;
+
+    public int MaxPlayerNameLength { get; init; } = 32;
+
+    public int MaxRoomNameLength { get; init; } = 32;
+
+    /// <summary>Keys a room or player table may hold.</summary>
+    public int MaxPropertiesPerTable { get; init; } = 128;
+
+    /// <summary>Seconds a new connection has to introduce itself.</summary>
+    public double HandshakeTimeout { get; init; } = 10;
+
+    /// <summary>Least seconds between two room-list pushes to a lobby.</summary>
+    public double RoomListInterval { get; init; } = 0.25;
+
+    /// <summary>How far a client's send time may lie before the server clock before it is pulled in.</summary>
+    public double MaxSendTimeAge { get; init; } = 5;
+
+    public WireLimits Limits { get; init; } = WireLimits.Default;
+}

@@ -1,0 +1,71 @@
+using Skirmish.Net.Wire;
+
+namespace Skirmish.Net.Server;
+
+/// <summary>One room: its members by actor number, master client, properties, cached objects and the stream
+/// values waiting for the next relay tick.</summary>
+internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool cleanupOnLeave, IReadOnlyList<string> lobbyKeys)
+{
+    private int _nextActor = 1;
+
+    public Lobby Lobby { get; } = lobby;
+
+    public string Name { get; } = name;
+
+    public byte MaxPlayers { get; } = maxPlayers;
+
+    public bool CleanupOnLeave { get; } = cleanupOnLeave;
+
+    public IReadOnlyList<string> LobbyKeys { get; } = lobbyKeys;
+
+    public bool IsOpen { get; set; } = true;
+
+    public bool IsVisible { get; set; } = true;
+
+    public RawTable Properties { get; } = new();
+
+    public SortedDictionary<int, RoomMember> Members { get; } = [];
+
+    public SortedDictionary<int, CachedObject> Objects { get; } = [];
+
+    public Dictionary<int, PendingStreamItem> PendingStream { get; } = [];
+
+    public int MasterActor { get; private set; }
+
+    public bool IsFull => Members.Count >= MaxPlayers;
+
+    public bool IsListed => IsVisible && IsOpen;
+
+    public RoomMember Add(Session session)
+    {
+        var member = new RoomMember(session, this, _nextActor++);
+        Members.Add(member.Actor, member);
+        if (MasterActor == 0)
+        {
+            MasterActor = member.Actor;
+        }
+
+        return member;
+    }
+
+    /// <summary>Removes a member; returns true when the master role moved to the lowest remaining actor.</summary>
+    public bool Remove(RoomMember member)
+    {
+        Members.Remove(member.Actor);
+        if (member.Actor != MasterActor)
+        {
+            return false;
+        }
+
+        MasterActor = Members.Count > 0 ? Members.Keys.First() : 0;
+        return MasterActor != 0;
+    }
+
+    public void SetMaster(int actor) => MasterActor = actor;
+
+    /// <summary>Whether <paramref name="member"/> may stream and destroy through <paramref name="viewId"/>.</summary>
+    public bool IsOwner(RoomMember member, int viewId) =>
+        Objects.TryGetValue(viewId, out var cached)
+            ? cached.OwnerActor == member.Actor
+            : viewId is > 0 and < Platform.Networking.INetworkObjectLink.FirstAllocatedViewId && member.Actor == MasterActor;
+}

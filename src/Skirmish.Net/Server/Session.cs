@@ -1,0 +1,23 @@
+namespace Skirmish.Net.Server;
+
+/// <summary>One client connection as the server tracks it.</summary>
+internal sealed class Session(int peerId, double connectedAt, TokenBucket messageBudget)
+{
+    public int PeerId { get; } = peerId;
+
+    public double ConnectedAt { get; } = connectedAt;
+
+    public TokenBucket MessageBudget { get; } = messageBudget;
+
+    /// <summary>Set by the hello; null until then.</summary>
+    public Lobby? Lobby { get; set; }
+
+    public string Name { get; set; } = string.Empty;
+
+    public RoomMember? Member { get; set; }
+
+    public bool HasIntroduced => Lobby is not null;
+
+    /// <summary>The server has asked the transport to close this link.</summary>
+    public bool IsClosing { get; set; }
+}

@@ -1,0 +1,23 @@
+namespace Skirmish.Net.Transport;
+
+/// <summary>A client's link to the server. Events are raised only from <see cref="Poll"/>, on the caller's thread.
+/// After a disconnect the same transport may connect again.</summary>
+public interface IClientTransport : IDisposable
+{
+    void Connect();
+
+    void Disconnect();
+
+    void Send(ReadOnlySpan<byte> payload, Delivery delivery);
+
+    void Poll(IClientTransportListener listener);
+}
+
+public interface IClientTransportListener
+{
+    void OnConnected();
+
+    void OnDisconnected(TransportDisconnect reason);
+
+    void OnReceive(ReadOnlySpan<byte> payload, Delivery delivery);
+}

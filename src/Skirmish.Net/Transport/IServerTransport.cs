@@ -1,0 +1,25 @@
+namespace Skirmish.Net.Transport;
+
+/// <summary>The server's side of all client links. Events are raised only from <see cref="Poll"/>.
+/// Peer ids are never reused within one transport.</summary>
+public interface IServerTransport : IDisposable
+{
+    /// <summary>Largest unreliable payload that travels as one datagram.</summary>
+    int MaxUnreliablePayload { get; }
+
+    void Poll(IServerTransportListener listener);
+
+    void Send(int peerId, ReadOnlySpan<byte> payload, Delivery delivery);
+
+    /// <summary>Closes the link; the listener hears of it through <see cref="IServerTransportListener.OnPeerDisconnected"/>.</summary>
+    void Disconnect(int peerId);
+}
+
+public interface IServerTransportListener
+{
+    void OnPeerConnected(int peerId);
+
+    void OnPeerDisconnected(int peerId);
+
+    void OnReceive(int peerId, ReadOnlySpan<byte> payload, Delivery delivery);
+}

@@ -1,0 +1,83 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text;
+
+namespace Skirmish.Net.Wire;
+
+/// <summary>Appends little-endian primitives to a reusable buffer.</summary>
+public sealed class WireWriter
+{
+    private byte[] _buffer;
+    private int _length;
+
+    public WireWriter(int initialCapacity = 256)
+    {
+        _buffer = new byte[Math.Max(16, initialCapacity)];
+    }
+
+    public int Length => _length;
+
+    public ReadOnlySpan<byte> WrittenSpan => _buffer.AsSpan(0, _length);
+
+    public void Reset() => _length = 0;
+
+    public byte[] ToArray() => WrittenSpan.ToArray();
+
+    public void WriteByte(byte value) => Reserve(1)[0] = value;
+
+    public void WriteBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
+
+    public void WriteUInt16(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
+
+    public void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+
+    public void WriteSingle(float value) => BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);
+
+    public void WriteDouble(double value) => BinaryPrimitives.WriteDoubleLittleEndian(Reserve(8), value);
+
+    public void WriteVector3(Vector3 value)
+    {
+        WriteSingle(value.X);
+        WriteSingle(value.Y);
+        WriteSingle(value.Z);
+    }
+
+    public void WriteQuaternion(Quaternion value)
+    {
+        WriteSingle(value.X);
+        WriteSingle(value.Y);
+        WriteSingle(value.Z);
+        WriteSingle(value.W);
+    }
+
+    /// <summary>A string as a 16-bit byte count and its UTF-8 bytes.</summary>
+    public void WriteString(string value)
+    {
+        var byteCount = Encoding.UTF8.GetByteCount(value);
+        if (byteCount > ushort.MaxValue)
+        {
+            throw new ArgumentException("The string is too long for the wire.", nameof(value));
+        }
+
+        WriteUInt16((ushort)byteCount);
+        Encoding.UTF8.GetBytes(value, Reserve(byteCount));
+    }
+
+    public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
+
+    /// <summary>Overwrites a 16-bit count written earlier at <paramref name="position"/>.</summary>
+    public void PatchUInt16(int position, ushort value) =>
+        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(position, 2), value);
+
+    private Span<byte> Reserve(int count)
+    {
+        if (_length + count > _buffer.Length)
+        {
+            Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + count));
+        }
+
+        var span = _buffer.AsSpan(_length, count);
+        _length += count;
+        return span;
+    }
+}

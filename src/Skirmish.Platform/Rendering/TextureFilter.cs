@@ -1,0 +1,8 @@
+namespace Skirmish.Platform.Rendering;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

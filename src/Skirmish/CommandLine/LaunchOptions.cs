@@ -1,0 +1,116 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Skirmish.App.Launch;
+
+namespace Skirmish.App.CommandLine;
+
+/// <summary>The options of a game run: window size, frames, screenshot, headless mode, preferences, showroom, room server.</summary>
+internal sealed class LaunchOptions
+{
+    private readonly Option<FileInfo?> screenshot = new("--screenshot")
+    {
+        Description = "Render the first frames, save the last one as a PNG file and exit.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Run this many frames and exit.",
+        HelpName = "N",
+    };
+
+    private readonly Option<(int Width, int Height)?> size = new("--size")
+    {
+        Description = "Window size in pixels, for example 1000x562.",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+    };
+
+    private readonly Option<bool> headless = new("--headless")
+    {
+        Description = "Run without a window: nothing is drawn or heard, what would be is recorded.",
+    };
+
+    private readonly Option<DirectoryInfo?> prefs = new("--prefs")
+    {
+        Description = "Folder of the stored preferences.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> showroom = new("--showroom")
+    {
+        Description = "Show the showroom scene: every primitive, lights, particles, GUI and HUD.",
+    };
+
+    private readonly Option<ServerAddress?> server = new("--server")
+    {
+        Description = "Play on a dedicated room server instead of the embedded one.",
+        HelpName = "HOST:PORT",
+        CustomParser = ParseServer,
+    };
+
+    /// <summary>Frames rendered for a screenshot when --frames is not given.</summary>
+    public const int ScreenshotFrames = 30;
+
+    public LaunchOptions()
+    {
+        frames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is <= 0)
+            {
+                result.AddError("--frames must be a positive number.");
+            }
+        });
+    }
+
+    public void AddTo(RootCommand root)
+    {
+        root.Options.Add(screenshot);
+        root.Options.Add(frames);
+        root.Options.Add(size);
+        root.Options.Add(headless);
+        root.Options.Add(prefs);
+        root.Options.Add(showroom);
+        root.Options.Add(server);
+    }
+
+    public LaunchSettings Read(ParseResult result)
+    {
+        var screenshotFile = result.GetValue(screenshot);
+        var frameCount = result.GetValue(frames) ?? (screenshotFile is null ? null : ScreenshotFrames);
+        return new LaunchSettings(
+            screenshotFile?.FullName,
+            frameCount,
+            result.GetValue(size),
+            result.GetValue(headless),
+            result.GetValue(prefs)?.FullName,
+            result.GetValue(showroom),
+            result.GetValue(server));
+    }
+
+    private static ServerAddress? ParseServer(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (ServerAddress.TryParse(text) is { } address)
+        {
+            return address;
+        }
+
+        result.AddError($"--server takes HOST:PORT (for example 127.0.0.1:5055), not '{text}'.");
+        return null;
+    }
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var width) && int.TryParse(parts[1], out var height) &&
+            width is > 0 and <= 16384 && height is > 0 and <= 16384)
+        {
+            return (width, height);
+        }
+
+        result.AddError($"--size takes WIDTHxHEIGHT in pixels (for example 1000x562), not '{text}'.");
+        return null;
+    }
+}

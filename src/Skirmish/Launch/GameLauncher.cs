@@ -1,0 +1,82 @@
+using Skirmish.App.Showroom;
+using Skirmish.Desktop.Hosting;
+using Skirmish.Desktop.Window;
+using Skirmish.Platform.Headless;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Logging;
+using Skirmish.Platform.Timing;
+
+namespace Skirmish.App.Launch;
+
+/// <summary>Starts the game in a window or headless, as the command line asked.</summary>
+internal static class GameLauncher
+{
+    public const int NoDisplayExitCode = 2;
+
+    private const int HeadlessDefaultFrames = 600;
+    private const float HeadlessFrameSeconds = 1f / 60f;
+
+    public static int Run(LaunchSettings settings)
+    {
+        if (settings.Headless && settings.ScreenshotPath is not null)
+        {
+            Console.Error.WriteLine("--screenshot needs a window; leave out --headless.");
+            return 1;
+        }
+
+        var clock = new SystemClock();
+        using var world = new World(new WorldOptions { Name = "Skirmish", Clock = clock, LogSink = new ConsoleLogSink() });
+        GameServices.Install(world, clock, settings);
+
+        return settings.Headless ? RunHeadless(world, settings) : RunDesktop(world, settings);
+    }
+
+    private static int RunDesktop(World world, LaunchSettings settings)
+    {
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(settings.WindowSize, multisample: true);
+        }
+        catch (NoDisplayException exception)
+        {
+            Console.Error.WriteLine($"Skirmish needs a display to open its window. {exception.Message}");
+            Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run), or with --headless.");
+            return NoDisplayExitCode;
+        }
+
+        using (window)
+        using (var presentation = DesktopPresentation.Install(world, window))
+        {
+            // Until the menus exist, every run opens the showroom.
+            ShowroomScene.Build(world, ShowroomParts.Create());
+            var host = new DesktopHost(world, presentation, new EmptyOverlay());
+            host.Run(settings.FrameLimit, settings.ScreenshotPath);
+        }
+
+        if (settings.ScreenshotPath is { } path)
+        {
+            Console.WriteLine($"Screenshot saved to {path}");
+        }
+
+        return 0;
+    }
+
+    private static int RunHeadless(World world, LaunchSettings settings)
+    {
+        ShowroomScene.Build(world, ShowroomParts.Create());
+        var frames = settings.FrameLimit ?? HeadlessDefaultFrames;
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(HeadlessFrameSeconds);
+        }
+
+        var recorded = HeadlessPresentation.Of(world);
+        var last = recorded.Rendering.LastFrame;
+        Console.WriteLine(
+            $"headless frames={recorded.Rendering.FramesRendered} cameras={last?.Cameras.Count ?? 0} " +
+            $"renderers={last?.Cameras.Sum(c => c.Renderers.Count) ?? 0} particles={last?.Cameras.Sum(c => c.Particles.Sum(p => p.Count)) ?? 0} " +
+            $"sounds={recorded.Audio.Events.Count(e => e.Kind == SoundEventKind.Started)}");
+        return 0;
+    }
+}

@@ -1,0 +1,39 @@
+using Skirmish.Game.Kernel;
+using Skirmish.Net.Client;
+using Skirmish.Net.Hosting;
+using Skirmish.Net.Transport.Udp;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Networking;
+using Skirmish.Platform.Preferences;
+using Skirmish.Platform.Timing;
+
+namespace Skirmish.App.Launch;
+
+/// <summary>Gives a client world what the game needs: stored preferences, the shared record and a network client.</summary>
+internal static class GameServices
+{
+    public static void Install(World world, IClock clock, LaunchSettings settings)
+    {
+        var folder = settings.PreferencesFolder ?? FilePreferenceStore.DefaultDirectory;
+        var preferences = FilePreferenceStore.Open(folder, world.Log);
+        world.Log.Info($"Preferences are kept in {folder}");
+        GameWorldSetup.Install(world, preferences);
+
+        if (settings.Server is { } server)
+        {
+            var client = new RoomClient(new UdpClientTransport(server.Host, server.Port), clock, HandlerErrorsToLog(world));
+            NetworkModule.Attach(world, client);
+            world.Log.Info($"Room server: {server.Host}:{server.Port}");
+        }
+        else
+        {
+            var embedded = new EmbeddedServer(clock);
+            world.Modules.Add(new ServerStepModule(embedded));
+            NetworkModule.Attach(world, embedded.CreateClient(HandlerErrorsToLog(world)));
+            world.Log.Info("Room server: embedded in this process");
+        }
+    }
+
+    private static ClientOptions HandlerErrorsToLog(World world) =>
+        new() { OnHandlerError = error => world.Log.Error($"Network handler failed: {error.Message}", error) };
+}

@@ -1,0 +1,11 @@
+namespace Skirmish.App.Launch;
+
+/// <summary>How the game was asked to run.</summary>
+internal sealed record LaunchSettings(
+    string? ScreenshotPath,
+    int? FrameLimit,
+    (int Width, int Height)? WindowSize,
+    bool Headless,
+    string? PreferencesFolder,
+    bool Showroom,
+    ServerAddress? Server);

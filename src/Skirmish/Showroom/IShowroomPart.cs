@@ -1,0 +1,7 @@
+namespace Skirmish.App.Showroom;
+
+/// <summary>One piece of the showroom; each adds its objects and components under the showroom's root.</summary>
+internal interface IShowroomPart
+{
+    void Build(ShowroomContext context);
+}

@@ -1,0 +1,64 @@
+using System.Net;
+using System.Numerics;
+using Skirmish.Net.Client;
+using Skirmish.Net.Hosting;
+using Skirmish.Net.Tests.Harness;
+using Skirmish.Net.Transport.Udp;
+using Skirmish.Platform.Networking;
+using Skirmish.Platform.Timing;
+
+namespace Skirmish.Net.Tests.Service;
+
+/// <summary>The same service over real UDP on loopback.</summary>
+public sealed class UdpSmokeTests
+{
+    [Fact]
+    public void Two_clients_meet_share_properties_and_exchange_calls_and_stream_over_loopback()
+    {
+        using var host = new UdpServerHost(IPAddress.Loopback, 0);
+        var clock = new SystemClock();
+        var clients = Enumerable.Range(0, 2)
+            .Select(i => new TestClient(new RoomClient(new UdpClientTransport("127.0.0.1", host.Port), clock)) { Client = { LocalPlayerName = $"P{i}" } })
+            .ToList();
+        void PumpUntil(Func<bool> condition)
+        {
+            var deadline = clock.Now + 10;
+            while (!condition())
+            {
+                Assert.True(clock.Now < deadline, "timed out");
+                clients.ForEach(c => c.Client.Update());
+                Thread.Sleep(2);
+            }
+        }
+
+        foreach (var client in clients)
+        {
+            client.Client.Connect(TestNetwork.Version);
+            PumpUntil(() => client.Client.InLobby);
+            client.Client.JoinOrCreateRoom("Loopback", new RoomOptions { MaxPlayers = 4 });
+            PumpUntil(() => client.Client.InRoom);
+        }
+
+        var (a, b) = (clients[0], clients[1]);
+        var view = a.Spawn();
+        a.Room.SetCustomProperties(new PropertyTable { { "ReferenceTime", 4000000.3f } });
+        a.Client.SendRemoteCall(view, "DamageRemote", RemoteCallTarget.All, [new[] { 5, 0, 1 }, 1]);
+        PumpUntil(() => b.Objects.Calls.Count == 1 && b.Room.CustomProperties.ContainsKey("ReferenceTime"));
+        PumpUntil(() =>
+        {
+            if (a.Client.TryBeginStreamTick())
+            {
+                a.Client.SendStream([new StreamEntry(view, [Vector3.One, Vector3.Zero, 1, false, 0])]);
+            }
+
+            return b.Objects.Streams.Count > 0;
+        });
+
+        Assert.Equal(4000000.25f, b.Room.CustomProperties.Get<float>("ReferenceTime"));
+        Assert.Equal(1, b.Objects.Calls[0].Info.Sender.ActorNumber);
+        Assert.InRange(Math.Abs(b.Client.ServerTime - a.Client.ServerTime), 0, 0.1);
+        clients.ForEach(c => c.Client.Disconnect());
+        PumpUntil(() => clients.TrueForAll(c => c.Client.State == ConnectionState.Disconnected));
+        clients.ForEach(c => c.Client.Dispose());
+    }
+}
