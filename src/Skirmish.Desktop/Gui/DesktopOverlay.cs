@@ -1,3 +1,5 @@
+using Skirmish.Desktop.Hosting;
+using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Text;
 using Skirmish.Platform.Gui;
 using Skirmish.Platform.Kernel;
@@ -9,12 +11,12 @@ namespace Skirmish.Desktop.Gui;
 /// frame's draw list. Create it after the window is open and before the scene is built; call
 /// <see cref="Paint"/> after the 3D scene, inside the frame's drawing.
 /// </summary>
-public sealed class DesktopOverlay : IDisposable
+public sealed class DesktopOverlay : IOverlayPainter, IDisposable
 {
     private readonly DesktopFonts fonts;
     private readonly OverlayPainter painter;
 
-    private DesktopOverlay(World world, IPictureTextures textures)
+    private DesktopOverlay(World world, GpuTextures textures)
     {
         fonts = new DesktopFonts(new FontConfig(), world.Log);
         Module = GuiModule.Install(world, new DesktopTextMeasurer(fonts));
@@ -23,7 +25,7 @@ public sealed class DesktopOverlay : IDisposable
 
     public GuiModule Module { get; }
 
-    public static DesktopOverlay Install(World world, IPictureTextures textures)
+    public static DesktopOverlay Install(World world, GpuTextures textures)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(textures);

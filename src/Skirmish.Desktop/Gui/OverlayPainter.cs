@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Text;
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Drawing;
 using GameColor = Skirmish.Platform.Mathematics.Color;
 using GuiRect = Skirmish.Platform.Gui.Rect;
@@ -11,9 +11,9 @@ namespace Skirmish.Desktop.Gui;
 /// <summary>
 /// Draws a frame's 2D overlay (HUD and immediate GUI) with raylib, over the 3D scene, inside the frame's
 /// BeginDrawing/EndDrawing: rectangles, frames, pictures, text runs in their fonts and sizes, each
-/// scissored to its clip rectangle.
+/// scissored to its clip rectangle. Textures come from the scene's GPU texture cache.
 /// </summary>
-public sealed class OverlayPainter(DesktopFonts fonts, IPictureTextures textures)
+public sealed class OverlayPainter(DesktopFonts fonts, GpuTextures textures)
 {
     private GuiRect? scissor;
 
@@ -31,7 +31,7 @@ public sealed class OverlayPainter(DesktopFonts fonts, IPictureTextures textures
             {
                 case DrawKind.Fill: Fill(command); break;
                 case DrawKind.Outline: Raylib.DrawRectangleLinesEx(ToRaylib(command.Rect), 1f, ToRaylib(command.Color)); break;
-                case DrawKind.Picture: Picture(command); break;
+                case DrawKind.Texture: Texture(command); break;
                 case DrawKind.Text: Text(command); break;
             }
         }
@@ -50,9 +50,9 @@ public sealed class OverlayPainter(DesktopFonts fonts, IPictureTextures textures
         Raylib.DrawRectanglePro(destination, origin, command.Rotation, color);
     }
 
-    private void Picture(DrawCommand command)
+    private void Texture(DrawCommand command)
     {
-        if (command.Picture is not { } picture)
+        if (command.Texture is not { } picture)
         {
             return;
         }
@@ -106,10 +106,4 @@ public sealed class OverlayPainter(DesktopFonts fonts, IPictureTextures textures
         var bytes = color.ToColor32();
         return new Color(bytes.R, bytes.G, bytes.B, bytes.A);
     }
-}
-
-/// <summary>The GPU textures of the overlay's pictures.</summary>
-public interface IPictureTextures
-{
-    Texture2D Get(IPicture picture);
 }

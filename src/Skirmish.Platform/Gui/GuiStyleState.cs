@@ -1,4 +1,5 @@
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Gui;
 
@@ -8,7 +9,7 @@ public sealed class GuiStyleState
     public Color TextColor { get; set; } = Color.Black;
 
     /// <summary>Picture stretched behind the content; drawn instead of the flat fill when set.</summary>
-    public IPicture? Background { get; set; }
+    public Texture2D? Background { get; set; }
 
     /// <summary>Flat fill behind the content when there is no background picture; clear for none.</summary>
     public Color BackgroundColor { get; set; } = Color.Clear;

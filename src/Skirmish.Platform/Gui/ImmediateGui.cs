@@ -5,6 +5,7 @@ using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Gui.Layout;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Gui;
 
@@ -192,7 +193,7 @@ public sealed class ImmediateGui
         DrawStyled(position, content, style, style.Normal);
     }
 
-    public void DrawTexture(Rect position, IPicture? picture, ScaleMode scaleMode = ScaleMode.StretchToFill)
+    public void DrawTexture(Rect position, Texture2D? picture, ScaleMode scaleMode = ScaleMode.StretchToFill)
     {
         if (picture is null || picture.Width <= 0 || picture.Height <= 0)
         {
@@ -222,7 +223,7 @@ public sealed class ImmediateGui
         return clicked;
     }
 
-    public bool Button(Rect position, IPicture? image, GuiStyle? style = null) => Button(position, GuiContent.FromImage(image), style);
+    public bool Button(Rect position, Texture2D? image, GuiStyle? style = null) => Button(position, GuiContent.FromImage(image), style);
 
     public bool Toggle(Rect position, bool value, GuiContent content, GuiStyle? style = null)
     {
@@ -742,14 +743,14 @@ public sealed class ImmediateGui
         return value;
     }
 
-    private static Rect FitUp(Rect area, IPicture picture)
+    private static Rect FitUp(Rect area, Texture2D picture)
     {
         float scale = MathF.Min(area.Width / picture.Width, area.Height / picture.Height);
         float width = picture.Width * scale, height = picture.Height * scale;
         return new Rect(area.X + (area.Width - width) / 2f, area.Y + (area.Height - height) / 2f, width, height);
     }
 
-    private static Rect CropSource(Rect area, IPicture picture)
+    private static Rect CropSource(Rect area, Texture2D picture)
     {
         float areaAspect = area.Width / MathF.Max(area.Height, 1f);
         float pictureAspect = picture.Width / (float)picture.Height;

@@ -1,13 +1,13 @@
-using Skirmish.Platform.Gui;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Hud;
 
-/// <summary>A picture stretched over the element's rectangle, tinted by its colour; without one, a flat fill.</summary>
+/// <summary>A sprite stretched over the element's rectangle, tinted by its colour; without one, a flat fill.</summary>
 public sealed class HudImage(string name) : HudElement(name)
 {
     private float fillAmount = 1f;
 
-    public IPicture? Picture { get; set; }
+    public Sprite? Sprite { get; set; }
 
     /// <summary>Part of the image shown, 0..1, cut along <see cref="FillMethod"/>.</summary>
     public float FillAmount
@@ -23,6 +23,6 @@ public sealed class HudImage(string name) : HudElement(name)
 
     internal override HudElement CreateCopy(string name) => CopyBaseTo(new HudImage(name)
     {
-        Picture = Picture, FillAmount = FillAmount, FillMethod = FillMethod, FillReversed = FillReversed,
+        Sprite = Sprite, FillAmount = FillAmount, FillMethod = FillMethod, FillReversed = FillReversed,
     });
 }

@@ -3,6 +3,7 @@ using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Hud;
 
@@ -75,8 +76,8 @@ public sealed class HudPainter(TextEmitter emitter)
             }
         }
         var color = image.Color with { A = alpha };
-        var command = image.Picture is { } picture
-            ? DrawCommand.Image(rect, picture, color, screen, source)
+        var command = image.Sprite is { } sprite
+            ? DrawCommand.Image(rect, sprite.Texture, color, screen, WithinSprite(sprite, source))
             : DrawCommand.Fill(rect, color, screen);
         commands.Add(image.Rotation == 0f ? command : command.Rotated(-image.Rotation, PivotOnScreen(image, screen.Height)));
     }
@@ -114,6 +115,14 @@ public sealed class HudPainter(TextEmitter emitter)
         // Markup colours would show through the copy, so it is drawn in its own colour only.
         var plain = new TextBlock(block.Lines.Select(line => line with { Runs = line.Runs.Select(run => run with { Color = null }).ToArray() }).ToArray());
         emitter.Emit(commands, area, plain, style with { Color = effect.Color }, fade, screen, new Vector2(distance.X, -distance.Y));
+    }
+
+    /// <summary>A part of the sprite (0..1 of the sprite) as a part of its texture.</summary>
+    private static Rect WithinSprite(Sprite sprite, Rect part)
+    {
+        float width = sprite.Texture.Width, height = sprite.Texture.Height;
+        var cut = sprite.Rect;
+        return new Rect((cut.X + part.X * cut.Width) / width, (cut.Y + part.Y * cut.Height) / height, part.Width * cut.Width / width, part.Height * cut.Height / height);
     }
 
     private static Vector2 PivotOnScreen(HudElement element, float screenHeight)

@@ -1,18 +1,28 @@
 using System.Numerics;
-using System.Xml;
-using Skirmish.Game.Text;
 using Skirmish.Platform.Gui;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.App.Showroom;
 
+/// <summary>The GUI part of the showroom: an object with the <see cref="GuiShowcase"/>.</summary>
+internal sealed class GuiShowroomPart : IShowroomPart
+{
+    public void Build(ShowroomContext context)
+    {
+        var showcase = context.World.CreateObject("GUI showcase", context.Root.Transform).AddComponent<GuiShowcase>();
+        showcase.Languages = context.Languages;
+        showcase.Picture = ShowroomTextures.Emblem();
+    }
+}
+
 /// <summary>
-/// The GUI part of the showroom: a window with every immediate-mode control, a HUD canvas with outlined
-/// and shadowed text, images, a fill bar and rotated bars, and one line per language of the language file.
+/// Every immediate-mode control in a window, a HUD canvas with outlined and shadowed text, images, a fill
+/// bar and rotated bars, and one line per language of the language file.
 /// </summary>
-public sealed class GuiShowcase : Component
+internal sealed class GuiShowcase : Component
 {
     private const int NameLimit = 13;
 
@@ -25,23 +35,13 @@ public sealed class GuiShowcase : Component
     private HudImage? plantBar;
 
     /// <summary>Each language's "Name" and "button1" texts, in file order.</summary>
-    public IReadOnlyList<(string Name, string Play)> Languages { get; set; } = [];
+    public IReadOnlyList<LanguageSample> Languages { get; set; } = [];
 
-    /// <summary>"Name" and "button1" of every language of the shipped language file.</summary>
-    public static IReadOnlyList<(string Name, string Play)> ReadShippedLanguages()
-    {
-        var document = LanguageFile.Parse(LanguageFile.ReadShipped());
-        return document.GetElementsByTagName("language").OfType<XmlElement>()
-            .Select(language => (language["Name"]?.InnerText ?? "?", language["button1"]?.InnerText ?? "?"))
-            .ToList();
-    }
+    /// <summary>Shown by the picture controls and a HUD image.</summary>
+    public Texture2D? Picture { get; set; }
 
     protected override void Start()
     {
-        if (Languages.Count == 0)
-        {
-            Languages = ReadShippedLanguages();
-        }
         var canvas = GameObject.AddComponent<HudCanvas>();
         BuildHud(canvas, Input.ScreenWidth, Input.ScreenHeight);
     }
@@ -56,7 +56,7 @@ public sealed class GuiShowcase : Component
 
     protected override void OnGui()
     {
-        Gui.Window(0, new Rect(20f, 20f, 440f, 440f), ControlsWindow, "Controls");
+        Gui.Window(0, new Rect(20f, 20f, 440f, 490f), ControlsWindow, "Controls");
         DrawLanguages();
     }
 
@@ -89,6 +89,13 @@ public sealed class GuiShowcase : Component
             GuiLayout.EndHorizontal();
         }
         GuiLayout.EndScrollView();
+
+        if (Gui.Button(new Rect(15f, 405f, 70f, 70f), Picture))
+        {
+            clicks++;
+        }
+        Gui.DrawTexture(new Rect(95f, 405f, 70f, 70f), Picture, ScaleMode.ScaleToFit);
+        Gui.Label(new Rect(175f, 428f, 250f, 24f), "Image button and picture");
     }
 
     private void DrawLanguages()
@@ -98,8 +105,8 @@ public sealed class GuiShowcase : Component
         Gui.Box(area, "Languages");
         for (int i = 0; i < Languages.Count; i++)
         {
-            var (name, play) = Languages[i];
-            Gui.Label(new Rect(area.X + 10f, area.Y + 24f + lineHeight * i, 320f, lineHeight), $"{name}: {play}");
+            var language = Languages[i];
+            Gui.Label(new Rect(area.X + 10f, area.Y + 24f + lineHeight * i, 320f, lineHeight), $"{language.Name}: {language.FirstButton}");
         }
     }
 
@@ -134,6 +141,15 @@ public sealed class GuiShowcase : Component
         cash.Text = "1600 $";
         cash.Color = new Color(0.4f, 1f, 0.4f);
         cash.Shadow = health.Shadow;
+
+        if (Picture is not null)
+        {
+            var icon = canvas.CreateImage("Hp Icon");
+            icon.Sprite = Sprite.FromTexture(Picture);
+            icon.Size = new Vector2(25f, 25f);
+            icon.Pivot = Vector2.Zero;
+            icon.Position = new Vector2(0.01625f * width, 0.018f * height);
+        }
 
         var frame = canvas.CreateImage("BombBorder");
         frame.Size = new Vector2(291f, 15f);

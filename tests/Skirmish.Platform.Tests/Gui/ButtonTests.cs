@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Platform.Gui;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Tests.Gui;
 
@@ -78,16 +79,14 @@ public sealed class ButtonTests
     public void Toggle_flips_on_click_and_image_button_draws_its_picture()
     {
         var harness = new GuiHarness();
-        var picture = new TestPicture(64, 32);
+        var picture = new Texture2D(64, 32, "icon");
         bool value = harness.Click(Inside, () => harness.Gui.Toggle(ButtonRect, false, "Sound"));
         bool imageClicked = harness.Click(Inside, () => harness.Gui.Button(ButtonRect with { Height = 100f }, picture));
 
         Assert.True(value);
         Assert.True(imageClicked);
-        var image = Assert.Single(harness.LastFrame.OfKind(Skirmish.Platform.Gui.Drawing.DrawKind.Picture));
-        Assert.Same(picture, image.Picture);
+        var image = Assert.Single(harness.LastFrame.OfKind(Skirmish.Platform.Gui.Drawing.DrawKind.Texture));
+        Assert.Same(picture, image.Texture);
         Assert.Equal(new Vector2(64f, 32f), image.Rect.Size);
     }
 }
-
-internal sealed record TestPicture(int Width, int Height) : IPicture;

@@ -4,6 +4,7 @@ using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Tests.Hud;
 
@@ -90,9 +91,11 @@ public sealed class HudCanvasTests
     public void Images_fill_partly_and_rotate_about_their_pivot()
     {
         using var hud = new HudFixture();
-        var picture = new Tests.Gui.TestPicture(64, 8);
+        // The sprite is the lower half of a 64 × 16 texture.
+        var texture = new Texture2D(64, 16, "bar");
+        var sprite = new Sprite(texture, new PixelRect(0, 8, 64, 8), new Vector2(0.5f, 0.5f));
         var bar = hud.Canvas.CreateImage("BombI");
-        bar.Picture = picture;
+        bar.Sprite = sprite;
         bar.Size = new Vector2(282.5f, 7.5f);
         bar.Pivot = new Vector2(0f, 1f);
         bar.Position = new Vector2(499f, 270f);
@@ -106,7 +109,8 @@ public sealed class HudCanvasTests
         var commands = hud.Step().Commands;
 
         Assert.Equal(new Rect(499f, 450f, 141.25f, 7.5f), commands[0].Rect);
-        Assert.Equal(new Rect(0f, 0f, 0.5f, 1f), commands[0].Source);
+        Assert.Equal(new Rect(0f, 0.5f, 0.5f, 0.5f), commands[0].Source);
+        Assert.Same(texture, commands[0].Texture);
         Assert.Equal(-90f, commands[1].Rotation);
         Assert.Equal(new Vector2(640f, 360f), commands[1].Pivot);
     }

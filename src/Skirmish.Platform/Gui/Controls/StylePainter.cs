@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Gui.Controls;
 
@@ -92,7 +93,7 @@ internal sealed class StylePainter(TextEmitter emitter)
     }
 
     /// <summary>The largest rectangle of the picture's aspect inside the area, placed by the anchor.</summary>
-    public static Rect FitImage(Rect area, IPicture image, TextAnchor anchor)
+    public static Rect FitImage(Rect area, Texture2D image, TextAnchor anchor)
     {
         if (image.Width <= 0 || image.Height <= 0 || area.IsEmpty)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Gui.Drawing;
 
@@ -20,9 +21,9 @@ public readonly record struct DrawCommand
 
     public Rect Clip { get; init; }
 
-    public IPicture? Picture { get; init; }
+    public Texture2D? Texture { get; init; }
 
-    /// <summary>Part of the picture to draw, in 0..1 of its width and height (top-left origin).</summary>
+    /// <summary>Part of the texture to draw, in 0..1 of its width and height (top-left origin).</summary>
     public Rect Source { get; init; }
 
     /// <summary>Clockwise rotation in degrees about <see cref="Pivot"/>.</summary>
@@ -43,8 +44,8 @@ public readonly record struct DrawCommand
     public static DrawCommand Outline(Rect rect, Color color, Rect clip) =>
         new() { Kind = DrawKind.Outline, Rect = rect, Color = color, Clip = clip, Text = string.Empty };
 
-    public static DrawCommand Image(Rect rect, IPicture picture, Color color, Rect clip, Rect? source = null) =>
-        new() { Kind = DrawKind.Picture, Rect = rect, Picture = picture, Color = color, Clip = clip, Source = source ?? FullSource, Text = string.Empty };
+    public static DrawCommand Image(Rect rect, Texture2D texture, Color color, Rect clip, Rect? source = null) =>
+        new() { Kind = DrawKind.Texture, Rect = rect, Texture = texture, Color = color, Clip = clip, Source = source ?? FullSource, Text = string.Empty };
 
     public static DrawCommand TextRun(Rect rect, string text, TextFormat format, Color color, Rect clip) =>
         new() { Kind = DrawKind.Text, Rect = rect, Text = text, Format = format, Color = color, Clip = clip };
