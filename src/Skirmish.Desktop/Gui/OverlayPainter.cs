@@ -20,6 +20,10 @@ public sealed class OverlayPainter(DesktopFonts fonts, GpuTextures textures)
     public void Paint(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        // The overlay covers the scene: whatever depth state the scene left must not hide it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         foreach (var command in frame.Commands)
         {
             if (command.Color.A <= 0f || command.Clip.IsEmpty)
@@ -36,6 +40,8 @@ public sealed class OverlayPainter(DesktopFonts fonts, GpuTextures textures)
             }
         }
         EndClip();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private static void Fill(DrawCommand command)

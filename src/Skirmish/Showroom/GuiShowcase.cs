@@ -113,9 +113,9 @@ internal sealed class GuiShowcase : Component
     private void BuildHud(HudCanvas canvas, float width, float height)
     {
         var title = canvas.CreateText("KilledShowText");
-        title.Size = new Vector2(width / 2f, 60f);
+        title.Size = new Vector2(0.4f * width, 60f);
         title.Pivot = new Vector2(0.5f, 1f);
-        title.Position = new Vector2(width / 2f, 0.3f * height);
+        title.Position = new Vector2(0.72f * width, 0.32f * height);
         title.FontSize = 40;
         title.FontStyle = FontStyle.Italic;
         title.Alignment = TextAnchor.UpperCenter;
@@ -154,12 +154,12 @@ internal sealed class GuiShowcase : Component
         var frame = canvas.CreateImage("BombBorder");
         frame.Size = new Vector2(291f, 15f);
         frame.Pivot = new Vector2(0.5f, 1f);
-        frame.Position = new Vector2(width / 2f, 0.2f * height);
+        frame.Position = new Vector2(0.72f * width, 0.2f * height);
         frame.Color = new Color(1f, 1f, 0f, 0.35f);
         plantBar = canvas.CreateImage("BombI");
         plantBar.Size = new Vector2(282.5f, 7.5f);
         plantBar.Pivot = new Vector2(0f, 1f);
-        plantBar.Position = new Vector2(width / 2f - 141f, 0.2f * height - 3.5f);
+        plantBar.Position = new Vector2(0.72f * width - 141f, 0.2f * height - 3.5f);
         plantBar.Color = Color.Yellow;
 
         var crosshair = canvas.CreateGroup("CrosshairRoot");
