@@ -1,6 +1,6 @@
 using System.Globalization;
-using Skirmish.App.Launch;
 using Skirmish.App.Showroom;
+using Skirmish.Desktop.Gui;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Display;
@@ -28,10 +28,11 @@ int drawCalls;
 using (var world = new World(new WorldOptions { Name = "RenderBench" }))
 using (window)
 using (var presentation = DesktopPresentation.Install(world, window))
+using (var overlay = DesktopOverlay.Install(world, presentation.Textures))
 {
     ShowroomScene.Build(world, ShowroomParts.Create());
     world.Presentation.Application.TargetFrameRate = 0;
-    var host = new DesktopHost(world, presentation, new EmptyOverlay());
+    var host = new DesktopHost(world, presentation, overlay);
     host.FrameFinished += seconds => frameSeconds.Add(seconds);
     host.Run(Warmup + Frames);
     drawCalls = presentation.Renderer.DrawCalls;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Skirmish.Platform.Gui;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Routines;
 using Skirmish.Platform.Timing;
@@ -61,6 +62,12 @@ public abstract class Component
     protected GameTime Time => World.Time;
 
     protected InputState Input => World.Input;
+
+    /// <summary>The world's immediate-mode GUI, for use in <see cref="OnGui"/>.</summary>
+    protected ImmediateGui Gui => GuiModule.For(World).Gui.For(this);
+
+    /// <summary>Automatic layout of the world's immediate-mode GUI.</summary>
+    protected GuiLayout GuiLayout => Gui.Layout;
 
     internal bool IsAwake { get; set; }
 

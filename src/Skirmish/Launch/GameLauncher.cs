@@ -1,4 +1,5 @@
 using Skirmish.App.Showroom;
+using Skirmish.Desktop.Gui;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Headless;
@@ -47,10 +48,11 @@ internal static class GameLauncher
 
         using (window)
         using (var presentation = DesktopPresentation.Install(world, window))
+        using (var overlay = DesktopOverlay.Install(world, presentation.Textures))
         {
             // Until the menus exist, every run opens the showroom.
             ShowroomScene.Build(world, ShowroomParts.Create());
-            var host = new DesktopHost(world, presentation, new EmptyOverlay());
+            var host = new DesktopHost(world, presentation, overlay);
             host.Run(settings.FrameLimit, settings.ScreenshotPath);
         }
 

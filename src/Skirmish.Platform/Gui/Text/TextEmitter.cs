@@ -1,0 +1,42 @@
+using System.Numerics;
+using Skirmish.Platform.Gui.Drawing;
+using Skirmish.Platform.Mathematics;
+
+namespace Skirmish.Platform.Gui.Text;
+
+/// <summary>Places laid-out text inside a rectangle by its alignment and adds one command per run.</summary>
+public sealed class TextEmitter(TextLayout layout)
+{
+    public TextLayout Layout { get; } = layout;
+
+    public void Emit(IList<DrawCommand> target, Rect area, string text, TextStyle style, Color tint, Rect clip)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+        var block = Layout.Layout(text, style.Format, style.RichText, style.WordWrap ? area.Width : float.PositiveInfinity);
+        Emit(target, area, block, style, tint, clip, Vector2.Zero);
+    }
+
+    public void Emit(IList<DrawCommand> target, Rect area, TextBlock block, TextStyle style, Color tint, Rect clip, Vector2 offset)
+    {
+        var size = block.Size;
+        float y = area.Y + (area.Height - size.Y) * style.Alignment.Vertical() + offset.Y;
+        foreach (var line in block.Lines)
+        {
+            float x = area.X + (area.Width - line.Width) * style.Alignment.Horizontal() + offset.X;
+            foreach (var run in line.Runs)
+            {
+                float runHeight = Layout.Measurer.LineHeight(run.Format);
+                var color = (run.Color ?? style.Color).Multiply(tint);
+                var rect = new Rect(x + run.X, y + line.Height - runHeight, run.Width, runHeight);
+                target.Add(DrawCommand.TextRun(rect, run.Text, run.Format, color, clip));
+            }
+            y += line.Height;
+        }
+    }
+}
+
+/// <summary>The text settings of one draw: format, base colour, alignment, markup and wrapping.</summary>
+public readonly record struct TextStyle(TextFormat Format, Color Color, TextAnchor Alignment, bool RichText, bool WordWrap);
