@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Numerics;
 using Skirmish.App.Launch;
+using Skirmish.Desktop.Gui;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Game.Content.Maps.Building;
@@ -56,6 +57,7 @@ internal static class MapViewer
 
         using (window)
         using (var presentation = DesktopPresentation.Install(world, window))
+        using (var overlay = DesktopOverlay.Install(world, presentation.Textures))
         {
             new MapSceneBuilder(materials, new NoComponentBinder()).Build(world, document);
             string point = spawnName ?? $"{MapNames.SpawnPointsNormal}/{MapNames.TeamANormalPrefix}1";
@@ -64,7 +66,7 @@ internal static class MapViewer
                 Console.Error.WriteLine($"{entry.MapName} has no spawn point \"{point}\".");
                 return 1;
             }
-            new DesktopHost(world, presentation, new EmptyOverlay()).Run(settings.FrameLimit, settings.ScreenshotPath);
+            new DesktopHost(world, presentation, overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
         }
         if (settings.ScreenshotPath is { } path)
         {

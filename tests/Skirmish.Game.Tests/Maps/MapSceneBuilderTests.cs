@@ -5,7 +5,9 @@ using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Hosting;
+using Skirmish.Platform.Hud;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Rendering;
 
@@ -39,6 +41,9 @@ public sealed class MapSceneBuilderTests : IDisposable
         Assert.Equal(("Sea", 4, true), (pond.Tag, pond.Layer, pond.GetComponent<BoxCollider>()!.IsTrigger));
         Assert.Equal("A", Find("SiteA").Tag);
         Assert.NotNull(Find("Korvane").GetComponent<AudioSource>());
+        HudCanvas flash = Find("FlashBang").GetComponent<HudCanvas>()!;
+        Assert.Equal(0f, flash.Root.Alpha);
+        Assert.Equal(Color.White, Assert.IsType<HudImage>(Assert.Single(flash.Root.Children)).Color);
 
         GameObject camera = _world.Find("_ReferencePoints/WelcomeCamera")!;
         Assert.Equal(new Vector3(0f, 12f, -18f), camera.Transform.Position);
