@@ -97,6 +97,37 @@ public sealed class MapSceneBuilderTests : IDisposable
     }
 
     [Fact]
+    public void The_physics_surfaces_of_stairs_and_cylinders_are_the_ones_the_validator_walks()
+    {
+        MapFixture fixture = MapFixture.Load()
+            .Add(new JsonObject
+            {
+                ["kind"] = "stairs", ["name"] = "Flight", ["position"] = MapFixture.Vector(-12f, 1f, 12f),
+                ["rotation"] = MapFixture.Vector(0f, 30f, 0f), ["size"] = MapFixture.Vector(3f, 2f, 5f), ["steps"] = 8,
+            })
+            .Add(new JsonObject
+            {
+                ["kind"] = "cylinder", ["name"] = "Drum", ["position"] = MapFixture.Vector(12f, 1.5f, 12f), ["radius"] = 1.5f, ["height"] = 3f,
+            });
+        Build(fixture);
+        var layout = new Content.Maps.Geometry.MapLayout(fixture.Read(), new Content.Maps.Format.MapObjectDefaults(MapFixture.Materials));
+
+        foreach (string name in (string[])["Flight", "Drum"])
+        {
+            var solid = Content.Maps.Geometry.ShapeSolids.Of(layout.Named(name)[0])[0];
+            Vector3 centre = (solid.Minimum + solid.Maximum) / 2f;
+            foreach (Vector2 offset in (Vector2[])[new(0.3f, 0.2f), new(-0.6f, 1.1f), new(0.7f, -0.9f), new(-0.2f, -1.4f)])
+            {
+                float x = centre.X + offset.X, z = centre.Z + offset.Y;
+                Assert.True(solid.TryVerticalSpan(x, z, out _, out float top, out _), $"{name} at ({x}, {z})");
+                Assert.True(_world.Physics.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, out RaycastHit hit, triggerQuery: QueryTriggers.Ignore));
+                Assert.Equal(name, hit.GameObject.Name);
+                Assert.Equal(top, hit.Point.Y, 2);
+            }
+        }
+    }
+
+    [Fact]
     public void Playable_maps_register_as_scenes_with_previews_and_refused_maps_are_logged()
     {
         string folder = Directory.CreateTempSubdirectory("maps-").FullName;

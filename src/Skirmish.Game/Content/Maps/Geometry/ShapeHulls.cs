@@ -54,7 +54,10 @@ public static class ShapeHulls
         return Prism(outline, p => new Vector3(p.X, -h, p.Y), p => new Vector3(p.X, h, p.Y));
     }
 
-    /// <summary>Both end caps (fans) and the side quads of a convex outline pushed out to two ends.</summary>
+    /// <summary>
+    /// Both end caps (fans) and the side quads of a convex outline pushed out to two ends, every triangle wound
+    /// to face outwards (triangle surfaces are one-sided to the physics).
+    /// </summary>
     private static HullMesh Prism(Vector2[] outline, Func<Vector2, Vector3> near, Func<Vector2, Vector3> far)
     {
         int n = outline.Length;
@@ -64,17 +67,24 @@ public static class ShapeHulls
             vertices[i] = near(outline[i]);
             vertices[n + i] = far(outline[i]);
         }
+        Vector3 middle = vertices.Aggregate(Vector3.Zero, (sum, v) => sum + v) / vertices.Length;
         var indices = new List<int>();
+        void Outward(int a, int b, int c)
+        {
+            Vector3 normal = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            Vector3 outwards = (vertices[a] + vertices[b] + vertices[c]) / 3f - middle;
+            indices.AddRange(Vector3.Dot(normal, outwards) >= 0f ? [a, b, c] : [a, c, b]);
+        }
         for (int i = 1; i + 1 < n; i++)
         {
-            indices.AddRange([0, i, i + 1]);
-            indices.AddRange([n, n + i + 1, n + i]);
+            Outward(0, i, i + 1);
+            Outward(n, n + i, n + i + 1);
         }
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            indices.AddRange([i, n + i, n + j]);
-            indices.AddRange([i, n + j, j]);
+            Outward(i, n + i, n + j);
+            Outward(i, n + j, j);
         }
         return new HullMesh(vertices, indices.ToArray());
     }
