@@ -1,3 +1,5 @@
+using Skirmish.Game.Content.Maps.Building;
+using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game.Kernel;
 using Skirmish.Net.Client;
 using Skirmish.Net.Hosting;
@@ -9,7 +11,7 @@ using Skirmish.Platform.Timing;
 
 namespace Skirmish.App.Launch;
 
-/// <summary>Gives a client world what the game needs: stored preferences, the shared record and a network client.</summary>
+/// <summary>Gives a client world what the game needs: stored preferences, the shared record, the offered maps and a network client.</summary>
 internal static class GameServices
 {
     public static void Install(World world, IClock clock, LaunchSettings settings)
@@ -18,6 +20,8 @@ internal static class GameServices
         var preferences = FilePreferenceStore.Open(folder, world.Log);
         world.Log.Info($"Preferences are kept in {folder}");
         GameWorldSetup.Install(world, preferences);
+        // Gameplay components for ladders, breakables and storms join the binder as they are built.
+        MapOffer.Install(world, new NoComponentBinder());
 
         if (settings.Server is { } server)
         {
