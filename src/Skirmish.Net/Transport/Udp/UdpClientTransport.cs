@@ -7,7 +7,7 @@ namespace Skirmish.Net.Transport.Udp;
 
 /// <summary>The client side over UDP through LiteNetLib, in manual mode: no background threads; sockets are
 /// read and written only inside <see cref="Poll"/>, on the caller's thread.</summary>
-public sealed class UdpClientTransport : IClientTransport, INetEventListener
+public sealed class UdpClientTransport : IClientTransport
 {
     private readonly NetManager _manager;
     private readonly string _host;
@@ -22,7 +22,12 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     {
         _host = host;
         _port = port;
-        _manager = new NetManager(this)
+        var events = new EventBasedNetListener();
+        events.ConnectionRequestEvent += OnConnectionRequest;
+        events.PeerConnectedEvent += OnPeerConnected;
+        events.PeerDisconnectedEvent += OnPeerDisconnected;
+        events.NetworkReceiveEvent += OnNetworkReceive;
+        _manager = new NetManager(events)
         {
             AutoRecycle = true,
             DisconnectTimeout = 10_000,
@@ -82,7 +87,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
 
     public void Dispose() => _manager.Stop(sendDisconnectMessages: true);
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    private void OnPeerConnected(NetPeer peer)
     {
         if (peer == _peer)
         {
@@ -91,7 +96,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         }
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (peer != _peer)
         {
@@ -109,7 +114,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         _listener?.OnDisconnected(reason);
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         if (peer == _peer)
         {
@@ -117,29 +122,5 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         }
     }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
-    }
+    private void OnConnectionRequest(ConnectionRequest request) => request.Reject();
 }

@@ -6,7 +6,7 @@ namespace Skirmish.Net.Transport.Udp;
 
 /// <summary>The server side over UDP through LiteNetLib. Its socket threads only queue; events reach the
 /// listener from <see cref="Poll"/>, on the server's own thread.</summary>
-public sealed class UdpServerTransport : IServerTransport, INetEventListener
+public sealed class UdpServerTransport : IServerTransport
 {
     private readonly NetManager _manager;
     private readonly Dictionary<NetPeer, int> _peerIds = [];
@@ -18,7 +18,12 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     public UdpServerTransport(IPAddress bindAddress, int port, int maxConnections = 4096)
     {
         _maxConnections = maxConnections;
-        _manager = new NetManager(this)
+        var events = new EventBasedNetListener();
+        events.ConnectionRequestEvent += OnConnectionRequest;
+        events.PeerConnectedEvent += OnPeerConnected;
+        events.PeerDisconnectedEvent += OnPeerDisconnected;
+        events.NetworkReceiveEvent += OnNetworkReceive;
+        _manager = new NetManager(events)
         {
             AutoRecycle = true,
             IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
@@ -68,7 +73,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public void Dispose() => _manager.Stop(sendDisconnectMessages: true);
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    private void OnConnectionRequest(ConnectionRequest request)
     {
         if (_manager.ConnectedPeersCount < _maxConnections)
         {
@@ -80,7 +85,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         }
     }
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    private void OnPeerConnected(NetPeer peer)
     {
         var id = _nextPeerId++;
         _peerIds[peer] = id;
@@ -88,7 +93,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         _listener?.OnPeerConnected(id);
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (_peerIds.Remove(peer, out var id))
         {
@@ -97,35 +102,11 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         }
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         if (_peerIds.TryGetValue(peer, out var id))
         {
             _listener?.OnReceive(id, reader.GetRemainingBytesSpan(), DeliveryMapping.FromLiteNetLib(deliveryMethod));
         }
-    }
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
     }
 }
