@@ -11,25 +11,25 @@ namespace NetBench;
 /// that one other player of the room answers, which gives the call's round trip.</summary>
 internal sealed class BenchPlayer : INetworkObjectHandler
 {
-    private readonly HashSet<int> _views = [];
-    private readonly Dictionary<int, long> _probesInFlight = [];
-    private readonly string _roomName;
-    private readonly byte _maxPlayers;
-    private int _viewId;
-    private int _nextSequence;
-    private double _nextProbe;
+    private readonly HashSet<int> views = [];
+    private readonly Dictionary<int, long> probesInFlight = [];
+    private readonly string roomName;
+    private readonly byte maxPlayers;
+    private int viewId;
+    private int nextSequence;
+    private double nextProbe;
 
     public BenchPlayer(int port, IClock clock, string roomName, byte maxPlayers)
     {
         Client = new RoomClient(new UdpClientTransport("127.0.0.1", port), clock) { LocalPlayerName = $" {roomName} " };
         Client.ObjectHandler = this;
-        _roomName = roomName;
-        _maxPlayers = maxPlayers;
+        this.roomName = roomName;
+        this.maxPlayers = maxPlayers;
     }
 
     public RoomClient Client { get; }
 
-    public bool Ready => _viewId != 0;
+    public bool Ready => viewId != 0;
 
     public bool Probing { get; set; }
 
@@ -48,14 +48,14 @@ internal sealed class BenchPlayer : INetworkObjectHandler
         }
         else if (Client.InLobby)
         {
-            Client.JoinOrCreateRoom(_roomName, new RoomOptions { MaxPlayers = _maxPlayers });
+            Client.JoinOrCreateRoom(roomName, new RoomOptions { MaxPlayers = maxPlayers });
         }
-        else if (Client.InRoom && _viewId == 0)
+        else if (Client.InRoom && viewId == 0)
         {
-            _viewId = Client.AllocateViewId();
-            _views.Add(_viewId);
-            Client.SendInstantiate(_viewId, "Player", Vector3.Zero, Quaternion.Identity, []);
-            _nextProbe = now + Random.Shared.NextDouble();
+            viewId = Client.AllocateViewId();
+            views.Add(viewId);
+            Client.SendInstantiate(viewId, "Player", Vector3.Zero, Quaternion.Identity, []);
+            nextProbe = now + Random.Shared.NextDouble();
         }
 
         if (!Ready)
@@ -66,26 +66,26 @@ internal sealed class BenchPlayer : INetworkObjectHandler
         if (Client.TryBeginStreamTick())
         {
             var position = new Vector3((float)now, 0, 1);
-            Client.SendStream([new StreamEntry(_viewId, [position, position + Vector3.UnitZ * 100, 3, false, 0])]);
+            Client.SendStream([new StreamEntry(viewId, [position, position + Vector3.UnitZ * 100, 3, false, 0])]);
         }
 
-        if (Probing && now >= _nextProbe)
+        if (Probing && now >= nextProbe)
         {
-            _nextProbe += 1;
-            var sequence = _nextSequence++;
-            _probesInFlight[sequence] = Stopwatch.GetTimestamp();
+            nextProbe += 1;
+            var sequence = nextSequence++;
+            probesInFlight[sequence] = Stopwatch.GetTimestamp();
             ProbesSent++;
-            Client.SendRemoteCall(_viewId, "Probe", RemoteCallTarget.Others, [Client.LocalPlayer!.ActorNumber, sequence]);
+            Client.SendRemoteCall(viewId, "Probe", RemoteCallTarget.Others, [Client.LocalPlayer!.ActorNumber, sequence]);
         }
     }
 
-    public void OnInstantiate(NetworkInstantiation instantiation) => _views.Add(instantiation.ViewId);
+    public void OnInstantiate(NetworkInstantiation instantiation) => views.Add(instantiation.ViewId);
 
-    public bool OnDestroy(int viewId) => _views.Remove(viewId);
+    public bool OnDestroy(int viewId) => views.Remove(viewId);
 
     public bool OnRemoteCall(int viewId, string method, IReadOnlyList<object?> args, MessageInfo info)
     {
-        if (!_views.Contains(viewId) || args is not [int actor, int sequence])
+        if (!views.Contains(viewId) || args is not [int actor, int sequence])
         {
             return false;
         }
@@ -95,10 +95,10 @@ internal sealed class BenchPlayer : INetworkObjectHandler
             ProbesReceived++;
             if (IsResponderFor(actor))
             {
-                Client.SendRemoteCall(_viewId, "Reply", RemoteCallTarget.Others, [actor, sequence]);
+                Client.SendRemoteCall(this.viewId, "Reply", RemoteCallTarget.Others, [actor, sequence]);
             }
         }
-        else if (method == "Reply" && actor == Client.LocalPlayer?.ActorNumber && _probesInFlight.Remove(sequence, out var sentAt))
+        else if (method == "Reply" && actor == Client.LocalPlayer?.ActorNumber && probesInFlight.Remove(sequence, out var sentAt))
         {
             RoundTripsMs.Add(Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds);
         }
@@ -106,9 +106,9 @@ internal sealed class BenchPlayer : INetworkObjectHandler
         return true;
     }
 
-    public bool OnStream(int viewId, IReadOnlyList<object?> values, MessageInfo info) => _views.Contains(viewId);
+    public bool OnStream(int viewId, IReadOnlyList<object?> values, MessageInfo info) => views.Contains(viewId);
 
-    public void OnRoomLeft() => _views.Clear();
+    public void OnRoomLeft() => views.Clear();
 
     /// <summary>The next player after the prober in the room's order answers its probes.</summary>
     private bool IsResponderFor(int actor)

@@ -30,7 +30,7 @@ internal static class ServerProcess
 /// <summary>The parent's handle on the server child.</summary>
 internal sealed class ServerChild : IDisposable
 {
-    private readonly Process _process;
+    private readonly Process process;
 
     public ServerChild(int tick)
     {
@@ -48,8 +48,8 @@ internal sealed class ServerChild : IDisposable
         start.ArgumentList.Add("--serve");
         start.ArgumentList.Add("--tick");
         start.ArgumentList.Add(tick.ToString(CultureInfo.InvariantCulture));
-        _process = Process.Start(start)!;
-        var line = _process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start.");
+        process = Process.Start(start)!;
+        var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start.");
         Port = int.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
     }
 
@@ -57,17 +57,17 @@ internal sealed class ServerChild : IDisposable
 
     public ServerSample Sample()
     {
-        _process.StandardInput.WriteLine("stats");
-        var fields = (_process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server went away.")).Split(' ');
+        process.StandardInput.WriteLine("stats");
+        var fields = (process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server went away.")).Split(' ');
         double Field(int i) => double.Parse(fields[i], CultureInfo.InvariantCulture);
         return new ServerSample(Field(1), (long)Field(2), (long)Field(3), (long)Field(4), (long)Field(5), (long)Field(6));
     }
 
     public void Dispose()
     {
-        _process.StandardInput.WriteLine("quit");
-        _process.WaitForExit(10_000);
-        _process.Dispose();
+        process.StandardInput.WriteLine("quit");
+        process.WaitForExit(10_000);
+        process.Dispose();
     }
 }
 

@@ -6,11 +6,11 @@ namespace Skirmish.Server;
 /// <summary>Server log lines on standard output, stamped with the UTC time.</summary>
 internal sealed class ConsoleServerLog : IServerLog
 {
-    private readonly Lock _gate = new();
+    private readonly Lock gate = new();
 
     public void Info(string line)
     {
-        lock (_gate)
+        lock (gate)
         {
             Console.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {line}");
         }

@@ -6,21 +6,21 @@ namespace Skirmish.Net.Client;
 /// unregister from inside a callback.</summary>
 internal sealed class CallbackList(Action<Exception>? onHandlerError)
 {
-    private readonly List<INetworkCallbacks> _targets = [];
+    private readonly List<INetworkCallbacks> targets = [];
 
     public void Add(INetworkCallbacks target)
     {
-        if (!_targets.Contains(target))
+        if (!targets.Contains(target))
         {
-            _targets.Add(target);
+            targets.Add(target);
         }
     }
 
-    public void Remove(INetworkCallbacks target) => _targets.Remove(target);
+    public void Remove(INetworkCallbacks target) => targets.Remove(target);
 
     public void Raise(Action<INetworkCallbacks> notification)
     {
-        foreach (var target in _targets.ToArray())
+        foreach (var target in targets.ToArray())
         {
             if (onHandlerError is null)
             {

@@ -6,12 +6,12 @@ namespace Skirmish.Net.Client;
 /// <summary>The client's copy of the room it is in, changed only by what the server relays.</summary>
 internal sealed class ClientRoom : INetworkRoom
 {
-    private readonly RoomClient _client;
-    private readonly List<NetworkPlayer> _players = [];
+    private readonly RoomClient client;
+    private readonly List<NetworkPlayer> players = [];
 
     public ClientRoom(RoomClient client, PlayerRoster roster, JoinedRoomMessage joined)
     {
-        _client = client;
+        this.client = client;
         Roster = roster;
         Name = joined.RoomName;
         MaxPlayers = joined.MaxPlayers;
@@ -43,9 +43,9 @@ internal sealed class ClientRoom : INetworkRoom
 
     public bool CleanupOnLeave { get; }
 
-    public int PlayerCount => _players.Count;
+    public int PlayerCount => players.Count;
 
-    public IReadOnlyList<NetworkPlayer> Players => _players;
+    public IReadOnlyList<NetworkPlayer> Players => players;
 
     public NetworkPlayer? MasterClient { get; set; }
 
@@ -55,7 +55,7 @@ internal sealed class ClientRoom : INetworkRoom
 
     public IReadOnlyList<string> LobbyProperties { get; }
 
-    public NetworkPlayer? GetPlayer(int actorNumber) => _players.Find(player => player.ActorNumber == actorNumber);
+    public NetworkPlayer? GetPlayer(int actorNumber) => players.Find(player => player.ActorNumber == actorNumber);
 
     public ClientPlayer Add(PlayerEntry entry)
     {
@@ -63,8 +63,8 @@ internal sealed class ClientRoom : INetworkRoom
         player.CurrentName = entry.Name;
         player.Properties.Merge(entry.Properties);
         player.InRoom = true;
-        var index = _players.FindIndex(other => other.ActorNumber > entry.Actor);
-        _players.Insert(index < 0 ? _players.Count : index, player);
+        var index = players.FindIndex(other => other.ActorNumber > entry.Actor);
+        players.Insert(index < 0 ? players.Count : index, player);
         return player;
     }
 
@@ -75,14 +75,14 @@ internal sealed class ClientRoom : INetworkRoom
             return null;
         }
 
-        _players.Remove(player);
+        players.Remove(player);
         player.InRoom = false;
         return player;
     }
 
-    public void SetCustomProperties(PropertyTable changes) => _client.SendRoomProperties(changes);
+    public void SetCustomProperties(PropertyTable changes) => client.SendRoomProperties(changes);
 
-    public void SetOpen(bool isOpen) => _client.SendRoomFlags(isOpen, IsVisible);
+    public void SetOpen(bool isOpen) => client.SendRoomFlags(isOpen, IsVisible);
 
-    public void SetVisible(bool isVisible) => _client.SendRoomFlags(IsOpen, isVisible);
+    public void SetVisible(bool isVisible) => client.SendRoomFlags(IsOpen, isVisible);
 }

@@ -5,32 +5,32 @@ namespace Skirmish.Net.Client;
 internal sealed class ClockSync
 {
     private const int SampleCount = 8;
-    private readonly Queue<(double RoundTrip, double Offset)> _samples = new();
-    private double _offset;
-    private double _smoothedRoundTrip = -1;
+    private readonly Queue<(double RoundTrip, double Offset)> samples = new();
+    private double offset;
+    private double smoothedRoundTrip = -1;
 
-    public double Offset => _offset;
+    public double Offset => offset;
 
-    public int RoundTripMilliseconds => _smoothedRoundTrip < 0 ? 0 : (int)Math.Round(_smoothedRoundTrip * 1000);
+    public int RoundTripMilliseconds => smoothedRoundTrip < 0 ? 0 : (int)Math.Round(smoothedRoundTrip * 1000);
 
     public void Reset(double serverTime, double localNow)
     {
-        _samples.Clear();
-        _smoothedRoundTrip = -1;
-        _offset = serverTime - localNow;
+        samples.Clear();
+        smoothedRoundTrip = -1;
+        offset = serverTime - localNow;
     }
 
     public void AddSample(double sentAt, double serverTime, double receivedAt)
     {
         var roundTrip = Math.Max(0, receivedAt - sentAt);
         var offset = serverTime + roundTrip / 2 - receivedAt;
-        _samples.Enqueue((roundTrip, offset));
-        if (_samples.Count > SampleCount)
+        samples.Enqueue((roundTrip, offset));
+        if (samples.Count > SampleCount)
         {
-            _samples.Dequeue();
+            samples.Dequeue();
         }
 
-        _offset = _samples.MinBy(sample => sample.RoundTrip).Offset;
-        _smoothedRoundTrip = _smoothedRoundTrip < 0 ? roundTrip : _smoothedRoundTrip + (roundTrip - _smoothedRoundTrip) * 0.25;
+        this.offset = samples.MinBy(sample => sample.RoundTrip).Offset;
+        smoothedRoundTrip = smoothedRoundTrip < 0 ? roundTrip : smoothedRoundTrip + (roundTrip - smoothedRoundTrip) * 0.25;
     }
 }

@@ -7,16 +7,16 @@ namespace Skirmish.Net.Client;
 /// to the players of the room.</summary>
 internal sealed class PlayerRoster(RoomClient client, int localActor) : IPlayerDirectory
 {
-    private readonly Dictionary<int, ClientPlayer> _players = [];
+    private readonly Dictionary<int, ClientPlayer> players = [];
 
     public NetworkPlayer Resolve(int actorNumber) => Get(actorNumber);
 
     public ClientPlayer Get(int actorNumber)
     {
-        if (!_players.TryGetValue(actorNumber, out var player))
+        if (!players.TryGetValue(actorNumber, out var player))
         {
             player = new ClientPlayer(client, actorNumber, actorNumber == localActor);
-            _players.Add(actorNumber, player);
+            players.Add(actorNumber, player);
         }
 
         return player;

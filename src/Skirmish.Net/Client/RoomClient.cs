@@ -15,33 +15,33 @@ namespace Skirmish.Net.Client;
 /// </summary>
 public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTransportListener, IDisposable
 {
-    private readonly IClientTransport _transport;
-    private readonly IClock _clock;
-    private readonly ClientOptions _options;
-    private readonly CallbackList _callbacks;
-    private readonly WireWriter _writer = new(1024);
-    private readonly Queue<byte[]> _incoming = new();
-    private readonly ClockSync _clockSync = new();
-    private readonly HashSet<int> _usedViewIds = [];
-    private readonly Dictionary<int, double> _lastStreamTime = [];
-    private readonly PlayerRoster _lobbyRoster;
-    private ClientRoom? _room;
-    private bool _joining;
-    private bool _leaving;
-    private bool _everConnected;
-    private bool _serverClosing;
-    private double _nextPing;
-    private double _nextStreamTick;
-    private string _localPlayerName = string.Empty;
+    private readonly IClientTransport transport;
+    private readonly IClock clock;
+    private readonly ClientOptions options;
+    private readonly CallbackList callbacks;
+    private readonly WireWriter writer = new(1024);
+    private readonly Queue<byte[]> incoming = new();
+    private readonly ClockSync clockSync = new();
+    private readonly HashSet<int> usedViewIds = [];
+    private readonly Dictionary<int, double> lastStreamTime = [];
+    private readonly PlayerRoster lobbyRoster;
+    private ClientRoom? room;
+    private bool joining;
+    private bool leaving;
+    private bool everConnected;
+    private bool serverClosing;
+    private double nextPing;
+    private double nextStreamTick;
+    private string localPlayerName = string.Empty;
 
     public RoomClient(IClientTransport transport, IClock clock, ClientOptions? options = null)
     {
-        _transport = transport;
-        _clock = clock;
-        _options = options ?? new ClientOptions();
-        _callbacks = new CallbackList(_options.OnHandlerError);
-        _lobbyRoster = new PlayerRoster(this, 0);
-        StreamTickRate = _options.StreamTickRate;
+        this.transport = transport;
+        this.clock = clock;
+        this.options = options ?? new ClientOptions();
+        callbacks = new CallbackList(this.options.OnHandlerError);
+        lobbyRoster = new PlayerRoster(this, 0);
+        StreamTickRate = this.options.StreamTickRate;
     }
 
     public ClientStats Stats { get; } = new();
@@ -52,7 +52,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public bool InLobby { get; private set; }
 
-    public bool InRoom => _room is not null;
+    public bool InRoom => room is not null;
 
     public string AppVersion { get; private set; } = string.Empty;
 
@@ -62,31 +62,31 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public string LocalPlayerName
     {
-        get => _localPlayerName;
+        get => localPlayerName;
         set
         {
-            _localPlayerName = value ?? string.Empty;
+            localPlayerName = value ?? string.Empty;
             if (IsConnected)
             {
-                ClientToServer.WriteSetName(Begin(), _localPlayerName);
+                ClientToServer.WriteSetName(Begin(), localPlayerName);
                 SendReliable();
             }
         }
     }
 
-    public int RoundTripTime => _clockSync.RoundTripMilliseconds;
+    public int RoundTripTime => clockSync.RoundTripMilliseconds;
 
     public int PlayersOnService { get; private set; }
 
     public IReadOnlyList<RoomInfo> RoomList { get; private set; } = [];
 
-    public INetworkRoom? CurrentRoom => _room;
+    public INetworkRoom? CurrentRoom => room;
 
-    public NetworkPlayer? LocalPlayer => _room?.LocalPlayer;
+    public NetworkPlayer? LocalPlayer => room?.LocalPlayer;
 
-    public bool IsMasterClient => _room is { } room && room.MasterClient == room.LocalPlayer;
+    public bool IsMasterClient => this.room is { } room && room.MasterClient == room.LocalPlayer;
 
-    public double ServerTime => _clock.Now + _clockSync.Offset;
+    public double ServerTime => clock.Now + clockSync.Offset;
 
     public bool IsDispatchPaused { get; set; }
 
@@ -94,9 +94,9 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public INetworkObjectHandler? ObjectHandler { get; set; }
 
-    public void AddCallbacks(INetworkCallbacks callbacks) => _callbacks.Add(callbacks);
+    public void AddCallbacks(INetworkCallbacks callbacks) => this.callbacks.Add(callbacks);
 
-    public void RemoveCallbacks(INetworkCallbacks callbacks) => _callbacks.Remove(callbacks);
+    public void RemoveCallbacks(INetworkCallbacks callbacks) => this.callbacks.Remove(callbacks);
 
     public void Connect(string appVersion)
     {
@@ -106,8 +106,8 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
         }
 
         AppVersion = appVersion;
-        _everConnected = false;
-        _serverClosing = false;
+        everConnected = false;
+        serverClosing = false;
         State = ConnectionState.Initialising;
     }
 
@@ -120,7 +120,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
                 break;
             case ConnectionState.Connecting or ConnectionState.Connected:
                 State = ConnectionState.Disconnecting;
-                _transport.Disconnect();
+                transport.Disconnect();
                 break;
         }
     }
@@ -131,19 +131,19 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
         if (State == ConnectionState.Initialising)
         {
             State = ConnectionState.Connecting;
-            _transport.Connect();
+            transport.Connect();
         }
 
-        _transport.Poll(this);
-        var now = _clock.Now;
-        if (IsConnected && now >= _nextPing)
+        transport.Poll(this);
+        var now = clock.Now;
+        if (IsConnected && now >= nextPing)
         {
-            _nextPing = now + _options.PingInterval;
+            nextPing = now + options.PingInterval;
             ClientToServer.WritePing(Begin(), now);
             SendReliable();
         }
 
-        while (!IsDispatchPaused && _incoming.TryDequeue(out var payload))
+        while (!IsDispatchPaused && incoming.TryDequeue(out var payload))
         {
             Dispatch(payload);
         }
@@ -151,12 +151,12 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public bool JoinOrCreateRoom(string roomName, RoomOptions options)
     {
-        if (!InLobby || _joining || _room is not null)
+        if (!InLobby || joining || room is not null)
         {
             return false;
         }
 
-        _joining = true;
+        joining = true;
         ClientToServer.WriteJoinOrCreate(Begin(), roomName, options);
         SendReliable();
         return true;
@@ -164,12 +164,12 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public bool LeaveRoom()
     {
-        if (_room is null || _leaving)
+        if (room is null || leaving)
         {
             return false;
         }
 
-        _leaving = true;
+        leaving = true;
         ClientToServer.WriteLeaveRoom(Begin());
         SendReliable();
         return true;
@@ -189,7 +189,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     internal void SendRoomProperties(PropertyTable changes)
     {
-        if (_room is not null)
+        if (room is not null)
         {
             ClientToServer.WriteSetRoomProperties(Begin(), changes);
             SendReliable();
@@ -198,7 +198,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     internal void SendPlayerProperties(NetworkPlayer player, PropertyTable changes)
     {
-        if (_room is not null)
+        if (room is not null)
         {
             ClientToServer.WriteSetPlayerProperties(Begin(), player.ActorNumber, changes);
             SendReliable();
@@ -207,7 +207,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     internal void SendRoomFlags(bool isOpen, bool isVisible)
     {
-        if (_room is not null)
+        if (room is not null)
         {
             ClientToServer.WriteSetRoomFlags(Begin(), isOpen, isVisible);
             SendReliable();
@@ -216,11 +216,11 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public int AllocateViewId()
     {
-        var first = (_room?.LocalPlayer.ActorNumber ?? throw new InvalidOperationException("View identities exist only in a room."))
+        var first = (room?.LocalPlayer.ActorNumber ?? throw new InvalidOperationException("View identities exist only in a room."))
             * INetworkObjectLink.FirstAllocatedViewId;
         for (var viewId = first + 1; viewId < first + INetworkObjectLink.FirstAllocatedViewId; viewId++)
         {
-            if (_usedViewIds.Add(viewId))
+            if (usedViewIds.Add(viewId))
             {
                 return viewId;
             }
@@ -229,11 +229,11 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
         throw new InvalidOperationException("The local player has used up its view identities.");
     }
 
-    public void ReleaseViewId(int viewId) => _usedViewIds.Remove(viewId);
+    public void ReleaseViewId(int viewId) => usedViewIds.Remove(viewId);
 
     public void SendInstantiate(int viewId, string templateName, Vector3 position, Quaternion rotation, IReadOnlyList<object?> data)
     {
-        if (_room is not null)
+        if (room is not null)
         {
             ClientToServer.WriteInstantiate(Begin(), viewId, templateName, position, rotation, data);
             SendReliable();
@@ -242,7 +242,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public void SendDestroy(int viewId)
     {
-        if (_room is not null)
+        if (room is not null)
         {
             ClientToServer.WriteDestroy(Begin(), viewId);
             SendReliable();
@@ -251,7 +251,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public void SendRemoteCall(int viewId, string method, RemoteCallTarget target, IReadOnlyList<object?> args)
     {
-        if (_room is not null)
+        if (room is not null)
         {
             ClientToServer.WriteRemoteCall(Begin(), viewId, method, target, ServerTime, args);
             SendReliable();
@@ -260,61 +260,61 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public bool TryBeginStreamTick()
     {
-        var now = _clock.Now;
-        if (_room is null || now < _nextStreamTick)
+        var now = clock.Now;
+        if (room is null || now < nextStreamTick)
         {
             return false;
         }
 
-        _nextStreamTick = Math.Max(_nextStreamTick + 1.0 / Math.Max(1, StreamTickRate), now);
+        nextStreamTick = Math.Max(nextStreamTick + 1.0 / Math.Max(1, StreamTickRate), now);
         return true;
     }
 
     public void SendStream(IReadOnlyList<StreamEntry> entries)
     {
-        if (_room is not null && entries.Count > 0)
+        if (room is not null && entries.Count > 0)
         {
             ClientToServer.WriteStream(Begin(), ServerTime, entries);
-            _transport.Send(_writer.WrittenSpan, Delivery.UnreliableSequenced);
+            transport.Send(writer.WrittenSpan, Delivery.UnreliableSequenced);
         }
     }
 
     /// <summary>Closes the transport (and its socket) for good.</summary>
-    public void Dispose() => _transport.Dispose();
+    public void Dispose() => transport.Dispose();
 
     void IClientTransportListener.OnConnected()
     {
-        _everConnected = true;
-        ClientToServer.WriteHello(Begin(), AppVersion, _localPlayerName);
+        everConnected = true;
+        ClientToServer.WriteHello(Begin(), AppVersion, localPlayerName);
         SendReliable();
     }
 
     void IClientTransportListener.OnDisconnected(TransportDisconnect reason)
     {
-        var cause = _serverClosing ? DisconnectCause.ServerClosed : reason switch
+        var cause = serverClosing ? DisconnectCause.ServerClosed : reason switch
         {
             TransportDisconnect.ClosedLocally => DisconnectCause.ClientRequest,
             TransportDisconnect.ClosedByRemote => DisconnectCause.ServerClosed,
             TransportDisconnect.ConnectionLost => DisconnectCause.ConnectionLost,
             _ => DisconnectCause.ConnectFailed,
         };
-        var wasConnected = _everConnected && State != ConnectionState.Connecting;
-        _incoming.Clear();
+        var wasConnected = everConnected && State != ConnectionState.Connecting;
+        incoming.Clear();
         State = ConnectionState.Disconnected;
         InLobby = false;
-        _joining = false;
-        if (_room is not null)
+        joining = false;
+        if (room is not null)
         {
             ForgetRoom();
-            _callbacks.Raise(target => target.OnLeftRoom());
+            callbacks.Raise(target => target.OnLeftRoom());
         }
 
         if (!wasConnected && cause != DisconnectCause.ClientRequest)
         {
-            _callbacks.Raise(target => target.OnConnectionFailed(cause));
+            callbacks.Raise(target => target.OnConnectionFailed(cause));
         }
 
-        _callbacks.Raise(target => target.OnDisconnected(cause));
+        callbacks.Raise(target => target.OnDisconnected(cause));
     }
 
     void IClientTransportListener.OnReceive(ReadOnlySpan<byte> payload, Delivery delivery)
@@ -331,10 +331,10 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
                 HandleImmediately(payload);
                 break;
             case Opcode.Closing:
-                _serverClosing = true;
+                serverClosing = true;
                 break;
             default:
-                _incoming.Enqueue(payload.ToArray());
+                incoming.Enqueue(payload.ToArray());
                 break;
         }
     }
@@ -343,9 +343,9 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
     {
         try
         {
-            if (ServerToClient.Read(payload, _options.Limits, _lobbyRoster) is PongMessage pong)
+            if (ServerToClient.Read(payload, options.Limits, lobbyRoster) is PongMessage pong)
             {
-                _clockSync.AddSample(pong.ClientTime, pong.ServerTime, _clock.Now);
+                clockSync.AddSample(pong.ClientTime, pong.ServerTime, clock.Now);
             }
         }
         catch (MalformedMessageException)
@@ -365,7 +365,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
                 joinedRoster = new PlayerRoster(this, ReadLocalActor(payload));
             }
 
-            message = ServerToClient.Read(payload, _options.Limits, joinedRoster ?? _room?.Roster ?? _lobbyRoster);
+            message = ServerToClient.Read(payload, options.Limits, joinedRoster ?? room?.Roster ?? lobbyRoster);
         }
         catch (MalformedMessageException)
         {
@@ -392,27 +392,27 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
         switch (message)
         {
             case WelcomeMessage welcome:
-                _clockSync.Reset(welcome.ServerTime, _clock.Now);
-                _nextPing = _clock.Now;
+                clockSync.Reset(welcome.ServerTime, clock.Now);
+                nextPing = clock.Now;
                 State = ConnectionState.Connected;
                 InLobby = true;
-                _callbacks.Raise(target => target.OnConnected());
-                _callbacks.Raise(target => target.OnJoinedLobby());
+                callbacks.Raise(target => target.OnConnected());
+                callbacks.Raise(target => target.OnJoinedLobby());
                 break;
             case RoomListMessage list:
                 PlayersOnService = list.PlayersOnService;
                 RoomList = list.Rooms;
-                _callbacks.Raise(target => target.OnRoomListUpdated(list.Rooms));
+                callbacks.Raise(target => target.OnRoomListUpdated(list.Rooms));
                 break;
             case JoinFailedMessage failed:
-                _joining = false;
-                _callbacks.Raise(target => target.OnJoinRoomFailed(failed.Reason));
+                joining = false;
+                callbacks.Raise(target => target.OnJoinRoomFailed(failed.Reason));
                 break;
             case LeftRoomMessage:
                 LeaveToLobby();
                 break;
             default:
-                if (_room is { } room)
+                if (this.room is { } room)
                 {
                     HandleRoomMessage(room, message);
                 }
@@ -423,41 +423,41 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     private void EnterRoom(JoinedRoomMessage joined, PlayerRoster roster)
     {
-        if (_room is not null)
+        if (room is not null)
         {
             Stats.UnknownTarget++;
             return;
         }
 
-        _joining = false;
-        _leaving = false;
+        joining = false;
+        leaving = false;
         InLobby = false;
-        _room = new ClientRoom(this, roster, joined);
-        _usedViewIds.Clear();
-        _lastStreamTime.Clear();
-        _nextStreamTick = _clock.Now;
-        _callbacks.Raise(target => target.OnJoinedRoom());
+        room = new ClientRoom(this, roster, joined);
+        usedViewIds.Clear();
+        lastStreamTime.Clear();
+        nextStreamTick = clock.Now;
+        callbacks.Raise(target => target.OnJoinedRoom());
     }
 
     private void LeaveToLobby()
     {
-        if (_room is null)
+        if (room is null)
         {
             return;
         }
 
         ForgetRoom();
         InLobby = true;
-        _callbacks.Raise(target => target.OnLeftRoom());
-        _callbacks.Raise(target => target.OnJoinedLobby());
+        callbacks.Raise(target => target.OnLeftRoom());
+        callbacks.Raise(target => target.OnJoinedLobby());
     }
 
     private void ForgetRoom()
     {
-        _room = null;
-        _leaving = false;
-        _usedViewIds.Clear();
-        _lastStreamTime.Clear();
+        room = null;
+        leaving = false;
+        usedViewIds.Clear();
+        lastStreamTime.Clear();
         ObjectHandler?.OnRoomLeft();
     }
 
@@ -467,22 +467,22 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
         {
             case PlayerJoinedMessage joined:
                 var entered = room.Add(joined.Player);
-                _callbacks.Raise(target => target.OnPlayerEntered(entered));
+                callbacks.Raise(target => target.OnPlayerEntered(entered));
                 break;
             case PlayerLeftMessage left when room.Remove(left.Actor) is { } leaver:
-                _callbacks.Raise(target => target.OnPlayerLeft(leaver));
+                callbacks.Raise(target => target.OnPlayerLeft(leaver));
                 break;
             case MasterChangedMessage changed when room.GetPlayer(changed.Actor) is { } master:
                 room.MasterClient = master;
-                _callbacks.Raise(target => target.OnMasterClientSwitched(master));
+                callbacks.Raise(target => target.OnMasterClientSwitched(master));
                 break;
             case RoomPropertiesChangedMessage changed:
                 room.Properties.Merge(changed.Changes);
-                _callbacks.Raise(target => target.OnRoomPropertiesChanged(changed.Changes));
+                callbacks.Raise(target => target.OnRoomPropertiesChanged(changed.Changes));
                 break;
             case PlayerPropertiesChangedMessage changed when room.GetPlayer(changed.TargetActor) is ClientPlayer player:
                 player.Properties.Merge(changed.Changes);
-                _callbacks.Raise(target => target.OnPlayerPropertiesChanged(player, changed.Changes));
+                callbacks.Raise(target => target.OnPlayerPropertiesChanged(player, changed.Changes));
                 break;
             case RoomFlagsChangedMessage flags:
                 room.IsOpen = flags.IsOpen;
@@ -514,13 +514,13 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
     {
         foreach (var item in batch.Items)
         {
-            if (_lastStreamTime.TryGetValue(item.ViewId, out var last) && item.SendTime < last)
+            if (lastStreamTime.TryGetValue(item.ViewId, out var last) && item.SendTime < last)
             {
                 Stats.StaleStream++;
                 continue;
             }
 
-            _lastStreamTime[item.ViewId] = item.SendTime;
+            lastStreamTime[item.ViewId] = item.SendTime;
             CountUnknown(ObjectHandler?.OnStream(item.ViewId, item.Values, new MessageInfo(room.Roster.Get(item.SenderActor), item.SendTime)));
         }
     }
@@ -535,9 +535,9 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     private WireWriter Begin()
     {
-        _writer.Reset();
-        return _writer;
+        writer.Reset();
+        return writer;
     }
 
-    private void SendReliable() => _transport.Send(_writer.WrittenSpan, Delivery.ReliableOrdered);
+    private void SendReliable() => transport.Send(writer.WrittenSpan, Delivery.ReliableOrdered);
 }

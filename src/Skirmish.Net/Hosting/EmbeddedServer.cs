@@ -14,11 +14,11 @@ namespace Skirmish.Net.Hosting;
 /// </summary>
 public sealed class EmbeddedServer : ISteppable
 {
-    private readonly IClock _clock;
+    private readonly IClock clock;
 
     public EmbeddedServer(IClock clock, ServerOptions? options = null, IServerLog? log = null, LinkConditions? conditions = null)
     {
-        _clock = clock;
+        this.clock = clock;
         Network = new InProcessNetwork(clock, conditions);
         Server = new RoomServer(Network.Listen(), clock, options, log);
     }
@@ -28,7 +28,7 @@ public sealed class EmbeddedServer : ISteppable
     public RoomServer Server { get; }
 
     /// <summary>A client of this server on the same clock.</summary>
-    public RoomClient CreateClient(ClientOptions? options = null) => new(Network.CreateClient(), _clock, options);
+    public RoomClient CreateClient(ClientOptions? options = null) => new(Network.CreateClient(), clock, options);
 
     /// <summary>Gives <paramref name="world"/> a client of this server and its network module; failing
     /// handlers are reported to the world's log.</summary>

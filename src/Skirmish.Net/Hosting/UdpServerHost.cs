@@ -9,45 +9,45 @@ namespace Skirmish.Net.Hosting;
 /// hosted by the game process, and the benchmark.</summary>
 public sealed class UdpServerHost : IDisposable
 {
-    private readonly UdpServerTransport _transport;
-    private readonly Thread _thread;
-    private readonly CancellationTokenSource _stop = new();
+    private readonly UdpServerTransport transport;
+    private readonly Thread thread;
+    private readonly CancellationTokenSource stop = new();
 
     public UdpServerHost(IPAddress bindAddress, int port, ServerOptions? options = null, IServerLog? log = null)
     {
-        _transport = new UdpServerTransport(bindAddress, port);
-        Server = new RoomServer(_transport, new SystemClock(), options, log);
-        _thread = new Thread(Run) { Name = "Room server", IsBackground = true };
-        _thread.Start();
+        transport = new UdpServerTransport(bindAddress, port);
+        Server = new RoomServer(transport, new SystemClock(), options, log);
+        thread = new Thread(Run) { Name = "Room server", IsBackground = true };
+        thread.Start();
     }
 
     public RoomServer Server { get; }
 
     /// <summary>The port actually bound (useful when asked for port 0).</summary>
-    public int Port => _transport.Port;
+    public int Port => transport.Port;
 
     /// <summary>Tells the clients, stops the loop and closes the socket.</summary>
     public void Stop()
     {
-        if (_stop.IsCancellationRequested)
+        if (stop.IsCancellationRequested)
         {
             return;
         }
 
-        _stop.Cancel();
-        _thread.Join();
-        _transport.Dispose();
+        stop.Cancel();
+        thread.Join();
+        transport.Dispose();
     }
 
     public void Dispose()
     {
         Stop();
-        _stop.Dispose();
+        stop.Dispose();
     }
 
     private void Run()
     {
-        while (!_stop.IsCancellationRequested)
+        while (!stop.IsCancellationRequested)
         {
             Server.Update();
             Thread.Sleep(1);

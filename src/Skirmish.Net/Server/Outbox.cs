@@ -6,18 +6,18 @@ namespace Skirmish.Net.Server;
 /// <summary>Encodes into one reusable buffer and sends it to one or many sessions, counting what goes out.</summary>
 internal sealed class Outbox(IServerTransport transport, ServerStats stats)
 {
-    private readonly WireWriter _writer = new(4096);
+    private readonly WireWriter writer = new(4096);
 
     public int MaxUnreliablePayload => transport.MaxUnreliablePayload;
 
     /// <summary>The shared writer, emptied; write one message, then send it before beginning another.</summary>
     public WireWriter Begin()
     {
-        _writer.Reset();
-        return _writer;
+        writer.Reset();
+        return writer;
     }
 
-    public void Send(Session session, Delivery delivery = Delivery.ReliableOrdered) => SendBytes(session, _writer.WrittenSpan, delivery);
+    public void Send(Session session, Delivery delivery = Delivery.ReliableOrdered) => SendBytes(session, writer.WrittenSpan, delivery);
 
     public void SendBytes(Session session, ReadOnlySpan<byte> payload, Delivery delivery = Delivery.ReliableOrdered)
     {

@@ -13,30 +13,30 @@ namespace Skirmish.Net.Server;
 /// </summary>
 public sealed class RoomServer : IServerTransportListener
 {
-    private readonly IServerTransport _transport;
-    private readonly IClock _clock;
-    private readonly IServerLog _log;
-    private readonly Dictionary<int, Session> _sessions = [];
-    private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
-    private readonly Outbox _outbox;
-    private readonly RoomListPublisher _roomLists;
-    private readonly StreamRelay _streamRelay;
-    private readonly RoomTraffic _roomTraffic;
-    private readonly DropLog _dropLog;
-    private double _nextStreamTick;
+    private readonly IServerTransport transport;
+    private readonly IClock clock;
+    private readonly IServerLog log;
+    private readonly Dictionary<int, Session> sessions = [];
+    private readonly Dictionary<string, Lobby> lobbies = new(StringComparer.Ordinal);
+    private readonly Outbox outbox;
+    private readonly RoomListPublisher roomLists;
+    private readonly StreamRelay streamRelay;
+    private readonly RoomTraffic roomTraffic;
+    private readonly DropLog dropLog;
+    private double nextStreamTick;
 
     public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null)
     {
-        _transport = transport;
-        _clock = clock;
+        this.transport = transport;
+        this.clock = clock;
         Options = options ?? new ServerOptions();
-        _log = log ?? new NullServerLog();
-        _outbox = new Outbox(transport, Stats);
-        _roomLists = new RoomListPublisher(_outbox, Options.RoomListInterval);
-        _streamRelay = new StreamRelay(_outbox);
-        _dropLog = new DropLog(_log, Stats, clock);
-        _roomTraffic = new RoomTraffic(_outbox, Options, _dropLog, _log);
-        _nextStreamTick = clock.Now;
+        this.log = log ?? new NullServerLog();
+        outbox = new Outbox(transport, Stats);
+        roomLists = new RoomListPublisher(outbox, Options.RoomListInterval);
+        streamRelay = new StreamRelay(outbox);
+        dropLog = new DropLog(this.log, Stats, clock);
+        roomTraffic = new RoomTraffic(outbox, Options, dropLog, this.log);
+        nextStreamTick = clock.Now;
     }
 
     public ServerOptions Options { get; }
@@ -44,57 +44,57 @@ public sealed class RoomServer : IServerTransportListener
     public ServerStats Stats { get; } = new();
 
     /// <summary>The shared server clock in seconds.</summary>
-    public double Now => _clock.Now;
+    public double Now => clock.Now;
 
-    public int SessionCount => _sessions.Count;
+    public int SessionCount => sessions.Count;
 
-    public int RoomCount => _lobbies.Values.Sum(lobby => lobby.Rooms.Count);
+    public int RoomCount => lobbies.Values.Sum(lobby => lobby.Rooms.Count);
 
     public void Update()
     {
-        _transport.Poll(this);
-        var now = _clock.Now;
+        transport.Poll(this);
+        var now = clock.Now;
         CloseSilentConnections(now);
-        if (now >= _nextStreamTick)
+        if (now >= nextStreamTick)
         {
-            foreach (var lobby in _lobbies.Values)
+            foreach (var lobby in lobbies.Values)
             {
                 foreach (var room in lobby.Rooms.Values)
                 {
-                    _streamRelay.Flush(room);
+                    streamRelay.Flush(room);
                 }
             }
 
             var period = 1.0 / Options.StreamTickRate;
-            _nextStreamTick = Math.Max(_nextStreamTick + period, now);
+            nextStreamTick = Math.Max(nextStreamTick + period, now);
         }
 
-        foreach (var lobby in _lobbies.Values)
+        foreach (var lobby in lobbies.Values)
         {
-            _roomLists.Publish(lobby, now);
+            roomLists.Publish(lobby, now);
         }
     }
 
     /// <summary>Tells every client the server is going away and closes their links.</summary>
     public void Shutdown()
     {
-        foreach (var session in _sessions.Values.ToList())
+        foreach (var session in sessions.Values.ToList())
         {
-            ServerToClient.WriteClosing(_outbox.Begin(), CloseReason.ShuttingDown);
-            _outbox.Send(session);
-            _outbox.Disconnect(session);
+            ServerToClient.WriteClosing(outbox.Begin(), CloseReason.ShuttingDown);
+            outbox.Send(session);
+            outbox.Disconnect(session);
         }
     }
 
     void IServerTransportListener.OnPeerConnected(int peerId)
     {
-        var now = _clock.Now;
-        _sessions[peerId] = new Session(peerId, now, new TokenBucket(Options.MessagesPerSecond, Options.MessageBurst, now));
+        var now = clock.Now;
+        sessions[peerId] = new Session(peerId, now, new TokenBucket(Options.MessagesPerSecond, Options.MessageBurst, now));
     }
 
     void IServerTransportListener.OnPeerDisconnected(int peerId)
     {
-        if (!_sessions.Remove(peerId, out var session) || session.Lobby is not { } lobby)
+        if (!sessions.Remove(peerId, out var session) || session.Lobby is not { } lobby)
         {
             return;
         }
@@ -108,12 +108,12 @@ public sealed class RoomServer : IServerTransportListener
         lobby.Arrivals.Remove(session);
         lobby.SessionCount--;
         lobby.ListChanged = true;
-        _log.Info($"peer {peerId} '{session.Name}' disconnected");
+        log.Info($"peer {peerId} '{session.Name}' disconnected");
     }
 
     void IServerTransportListener.OnReceive(int peerId, ReadOnlySpan<byte> payload, Delivery delivery)
     {
-        if (!_sessions.TryGetValue(peerId, out var session))
+        if (!sessions.TryGetValue(peerId, out var session))
         {
             return;
         }
@@ -121,13 +121,13 @@ public sealed class RoomServer : IServerTransportListener
         Stats.CountIn(payload.Length);
         if (payload.Length > Options.MaxMessageBytes)
         {
-            _dropLog.Drop(session, DropReason.Oversized);
+            dropLog.Drop(session, DropReason.Oversized);
             return;
         }
 
-        if (!session.MessageBudget.TryTake(_clock.Now))
+        if (!session.MessageBudget.TryTake(clock.Now))
         {
-            _dropLog.Drop(session, DropReason.RateLimited);
+            dropLog.Drop(session, DropReason.RateLimited);
             return;
         }
 
@@ -138,7 +138,7 @@ public sealed class RoomServer : IServerTransportListener
         }
         catch (MalformedMessageException)
         {
-            _dropLog.Drop(session, DropReason.Malformed);
+            dropLog.Drop(session, DropReason.Malformed);
             return;
         }
 
@@ -153,32 +153,32 @@ public sealed class RoomServer : IServerTransportListener
                 HandleHello(session, hello);
                 break;
             case PingMessage ping:
-                ServerToClient.WritePong(_outbox.Begin(), ping.ClientTime, _clock.Now);
-                _outbox.Send(session);
+                ServerToClient.WritePong(outbox.Begin(), ping.ClientTime, clock.Now);
+                outbox.Send(session);
                 break;
             case JoinOrCreateMessage join when session.HasIntroduced && session.Member is null:
                 HandleJoinOrCreate(session, join);
                 break;
             case LeaveRoomMessage when session.Member is { } member:
                 RemoveFromRoom(member);
-                ServerToClient.WriteLeftRoom(_outbox.Begin());
-                _outbox.Send(session);
+                ServerToClient.WriteLeftRoom(outbox.Begin());
+                outbox.Send(session);
                 EnterLobby(session);
                 break;
             case SetNameMessage rename when session.HasIntroduced:
                 session.Name = NameSanitizer.Clean(rename.Name, Options.MaxPlayerNameLength);
                 if (session.Member is { } named)
                 {
-                    ServerToClient.WritePlayerNameChanged(_outbox.Begin(), named.Actor, session.Name);
-                    _outbox.SendToRoom(named.Room);
+                    ServerToClient.WritePlayerNameChanged(outbox.Begin(), named.Actor, session.Name);
+                    outbox.SendToRoom(named.Room);
                 }
 
                 break;
             case not (HelloMessage or PingMessage or JoinOrCreateMessage or LeaveRoomMessage or SetNameMessage) when session.Member is { } sender:
-                _roomTraffic.Handle(sender, message, _clock.Now);
+                roomTraffic.Handle(sender, message, clock.Now);
                 break;
             default:
-                _dropLog.Drop(session, DropReason.WrongState);
+                dropLog.Drop(session, DropReason.WrongState);
                 break;
         }
     }
@@ -187,31 +187,31 @@ public sealed class RoomServer : IServerTransportListener
     {
         if (session.HasIntroduced)
         {
-            _dropLog.Drop(session, DropReason.WrongState);
+            dropLog.Drop(session, DropReason.WrongState);
             return;
         }
 
         if (hello.ProtocolVersion != ProtocolConstants.Version)
         {
-            ServerToClient.WriteClosing(_outbox.Begin(), CloseReason.ProtocolMismatch);
-            _outbox.Send(session);
-            _outbox.Disconnect(session);
+            ServerToClient.WriteClosing(outbox.Begin(), CloseReason.ProtocolMismatch);
+            outbox.Send(session);
+            outbox.Disconnect(session);
             return;
         }
 
-        if (!_lobbies.TryGetValue(hello.AppVersion, out var lobby))
+        if (!lobbies.TryGetValue(hello.AppVersion, out var lobby))
         {
             lobby = new Lobby(hello.AppVersion);
-            _lobbies.Add(hello.AppVersion, lobby);
+            lobbies.Add(hello.AppVersion, lobby);
         }
 
         session.Lobby = lobby;
         session.Name = NameSanitizer.Clean(hello.PlayerName, Options.MaxPlayerNameLength);
         lobby.SessionCount++;
-        ServerToClient.WriteWelcome(_outbox.Begin(), _clock.Now);
-        _outbox.Send(session);
+        ServerToClient.WriteWelcome(outbox.Begin(), clock.Now);
+        outbox.Send(session);
         EnterLobby(session);
-        _log.Info($"peer {session.PeerId} '{session.Name}' connected with version '{lobby.AppVersion}'");
+        log.Info($"peer {session.PeerId} '{session.Name}' connected with version '{lobby.AppVersion}'");
     }
 
     private void EnterLobby(Session session)
@@ -262,9 +262,9 @@ public sealed class RoomServer : IServerTransportListener
         session.Member = member;
         lobby.ListChanged = true;
         SendRoomState(member);
-        ServerToClient.WritePlayerJoined(_outbox.Begin(), member.Actor, session.Name, member.Properties);
-        _outbox.SendToRoom(room, except: member);
-        _log.Info($"'{session.Name}' joined room '{room.Name}' as actor {member.Actor} ({room.Members.Count}/{room.MaxPlayers})");
+        ServerToClient.WritePlayerJoined(outbox.Begin(), member.Actor, session.Name, member.Properties);
+        outbox.SendToRoom(room, except: member);
+        log.Info($"'{session.Name}' joined room '{room.Name}' as actor {member.Actor} ({room.Members.Count}/{room.MaxPlayers})");
     }
 
     private ServerRoom? CreateRoom(Lobby lobby, string name, JoinOrCreateMessage join)
@@ -283,21 +283,21 @@ public sealed class RoomServer : IServerTransportListener
         };
         room.Properties.Merge(join.RoomProperties);
         lobby.Rooms.Add(name, room);
-        _log.Info($"room '{name}' created for version '{lobby.AppVersion}' (max {maxPlayers}, {room.Properties.Count} properties)");
+        log.Info($"room '{name}' created for version '{lobby.AppVersion}' (max {maxPlayers}, {room.Properties.Count} properties)");
         return room;
     }
 
     private void RefuseJoin(Session session, JoinFailureReason reason)
     {
-        ServerToClient.WriteJoinFailed(_outbox.Begin(), reason);
-        _outbox.Send(session);
+        ServerToClient.WriteJoinFailed(outbox.Begin(), reason);
+        outbox.Send(session);
     }
 
     /// <summary>Everything a joining player needs: the room, its players, then the cached objects in order.</summary>
     private void SendRoomState(RoomMember joiner)
     {
         var room = joiner.Room;
-        var w = _outbox.Begin();
+        var w = outbox.Begin();
         ServerToClient.WriteJoinedRoomHeader(
             w, joiner.Actor, room.Name, room.MaxPlayers, room.IsOpen, room.IsVisible, room.CleanupOnLeave,
             room.LobbyKeys, room.Properties, room.MasterActor, room.Members.Count);
@@ -306,10 +306,10 @@ public sealed class RoomServer : IServerTransportListener
             ServerToClient.WritePlayerEntry(w, member.Actor, member.Session.Name, member.Properties);
         }
 
-        _outbox.Send(joiner.Session);
+        outbox.Send(joiner.Session);
         foreach (var cached in room.Objects.Values)
         {
-            _outbox.SendBytes(joiner.Session, cached.InstantiatedMessage);
+            outbox.SendBytes(joiner.Session, cached.InstantiatedMessage);
         }
     }
 
@@ -323,39 +323,39 @@ public sealed class RoomServer : IServerTransportListener
             {
                 room.Objects.Remove(viewId);
                 room.PendingStream.Remove(viewId);
-                ServerToClient.WriteDestroyed(_outbox.Begin(), viewId);
-                _outbox.SendToRoom(room, except: member);
+                ServerToClient.WriteDestroyed(outbox.Begin(), viewId);
+                outbox.SendToRoom(room, except: member);
             }
         }
 
         var masterMoved = room.Remove(member);
-        ServerToClient.WritePlayerLeft(_outbox.Begin(), member.Actor);
-        _outbox.SendToRoom(room);
+        ServerToClient.WritePlayerLeft(outbox.Begin(), member.Actor);
+        outbox.SendToRoom(room);
         if (masterMoved)
         {
-            ServerToClient.WriteMasterChanged(_outbox.Begin(), room.MasterActor);
-            _outbox.SendToRoom(room);
+            ServerToClient.WriteMasterChanged(outbox.Begin(), room.MasterActor);
+            outbox.SendToRoom(room);
         }
 
         room.Lobby.ListChanged = true;
-        _log.Info($"'{member.Session.Name}' (actor {member.Actor}) left room '{room.Name}'");
+        log.Info($"'{member.Session.Name}' (actor {member.Actor}) left room '{room.Name}'");
         if (room.Members.Count == 0)
         {
             room.Lobby.Rooms.Remove(room.Name);
-            _log.Info($"room '{room.Name}' closed");
+            log.Info($"room '{room.Name}' closed");
         }
     }
 
     private void CloseSilentConnections(double now)
     {
-        foreach (var session in _sessions.Values)
+        foreach (var session in sessions.Values)
         {
             if (!session.HasIntroduced && !session.IsClosing && now - session.ConnectedAt > Options.HandshakeTimeout)
             {
                 session.IsClosing = true;
-                ServerToClient.WriteClosing(_outbox.Begin(), CloseReason.HandshakeTimeout);
-                _outbox.Send(session);
-                _outbox.Disconnect(session);
+                ServerToClient.WriteClosing(outbox.Begin(), CloseReason.HandshakeTimeout);
+                outbox.Send(session);
+                outbox.Disconnect(session);
             }
         }
     }

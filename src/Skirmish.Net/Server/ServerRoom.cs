@@ -6,7 +6,7 @@ namespace Skirmish.Net.Server;
 /// values waiting for the next relay tick.</summary>
 internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool cleanupOnLeave, IReadOnlyList<string> lobbyKeys)
 {
-    private int _nextActor = 1;
+    private int nextActor = 1;
 
     public Lobby Lobby { get; } = lobby;
 
@@ -38,7 +38,7 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
 
     public RoomMember Add(Session session)
     {
-        var member = new RoomMember(session, this, _nextActor++);
+        var member = new RoomMember(session, this, nextActor++);
         Members.Add(member.Actor, member);
         if (MasterActor == 0)
         {

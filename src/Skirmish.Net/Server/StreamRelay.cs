@@ -8,9 +8,9 @@ namespace Skirmish.Net.Server;
 /// fit) with the newest stream values of every object but its own.</summary>
 internal sealed class StreamRelay(Outbox outbox)
 {
-    private readonly WireWriter _items = new(8192);
-    private readonly WireWriter _datagram = new(2048);
-    private readonly List<(int SenderActor, int Start, int Length)> _itemSpans = [];
+    private readonly WireWriter items = new(8192);
+    private readonly WireWriter datagram = new(2048);
+    private readonly List<(int SenderActor, int Start, int Length)> itemSpans = [];
 
     public void Flush(ServerRoom room)
     {
@@ -19,13 +19,13 @@ internal sealed class StreamRelay(Outbox outbox)
             return;
         }
 
-        _items.Reset();
-        _itemSpans.Clear();
+        items.Reset();
+        itemSpans.Clear();
         foreach (var (viewId, item) in room.PendingStream)
         {
-            var start = _items.Length;
-            ServerToClient.WriteStreamItem(_items, viewId, item.SenderActor, item.SendTime, item.Values);
-            _itemSpans.Add((item.SenderActor, start, _items.Length - start));
+            var start = items.Length;
+            ServerToClient.WriteStreamItem(items, viewId, item.SenderActor, item.SendTime, item.Values);
+            itemSpans.Add((item.SenderActor, start, items.Length - start));
         }
 
         room.PendingStream.Clear();
@@ -40,21 +40,21 @@ internal sealed class StreamRelay(Outbox outbox)
         var limit = outbox.MaxUnreliablePayload;
         var count = 0;
         BeginDatagram();
-        foreach (var (sender, start, length) in _itemSpans)
+        foreach (var (sender, start, length) in itemSpans)
         {
             if (sender == member.Actor)
             {
                 continue;
             }
 
-            if (count > 0 && _datagram.Length + length > limit)
+            if (count > 0 && datagram.Length + length > limit)
             {
                 SendDatagram(member, count);
                 BeginDatagram();
                 count = 0;
             }
 
-            _datagram.WriteRaw(_items.WrittenSpan.Slice(start, length));
+            datagram.WriteRaw(items.WrittenSpan.Slice(start, length));
             count++;
         }
 
@@ -66,13 +66,13 @@ internal sealed class StreamRelay(Outbox outbox)
 
     private void BeginDatagram()
     {
-        _datagram.Reset();
-        ServerToClient.WriteStreamBatchHeader(_datagram, 0);
+        datagram.Reset();
+        ServerToClient.WriteStreamBatchHeader(datagram, 0);
     }
 
     private void SendDatagram(RoomMember member, int count)
     {
-        _datagram.PatchUInt16(1, (ushort)count);
-        outbox.SendBytes(member.Session, _datagram.WrittenSpan, Delivery.UnreliableSequenced);
+        datagram.PatchUInt16(1, (ushort)count);
+        outbox.SendBytes(member.Session, datagram.WrittenSpan, Delivery.UnreliableSequenced);
     }
 }

@@ -3,15 +3,15 @@ namespace Skirmish.Net.Wire;
 /// <summary>A property table as the server keeps it: validated encoded values by key, in insertion order.</summary>
 public sealed class RawTable
 {
-    private readonly OrderedDictionary<string, byte[]> _entries = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, byte[]> entries = new(StringComparer.Ordinal);
 
-    public int Count => _entries.Count;
+    public int Count => entries.Count;
 
-    public IEnumerable<string> Keys => _entries.Keys;
+    public IEnumerable<string> Keys => entries.Keys;
 
-    public bool ContainsKey(string key) => _entries.ContainsKey(key);
+    public bool ContainsKey(string key) => entries.ContainsKey(key);
 
-    public bool TryGetValue(string key, out byte[] encodedValue) => _entries.TryGetValue(key, out encodedValue!);
+    public bool TryGetValue(string key, out byte[] encodedValue) => entries.TryGetValue(key, out encodedValue!);
 
     /// <summary>Reads and checks a table written by <see cref="ValueCodec.WriteTable"/>.</summary>
     public static RawTable Read(ref WireReader reader)
@@ -22,7 +22,7 @@ public sealed class RawTable
         {
             var key = reader.ReadString(reader.Limits.MaxNameBytes);
             var value = ValueCodec.ReadRawValue(ref reader).ToArray();
-            if (!table._entries.TryAdd(key, value))
+            if (!table.entries.TryAdd(key, value))
             {
                 throw new MalformedMessageException($"Duplicate key \"{key}\".");
             }
@@ -33,8 +33,8 @@ public sealed class RawTable
 
     public void Write(WireWriter writer)
     {
-        writer.WriteUInt16((ushort)_entries.Count);
-        foreach (var (key, value) in _entries)
+        writer.WriteUInt16((ushort)entries.Count);
+        foreach (var (key, value) in entries)
         {
             writer.WriteString(key);
             writer.WriteRaw(value);
@@ -49,7 +49,7 @@ public sealed class RawTable
         ushort written = 0;
         foreach (var key in keys)
         {
-            if (_entries.TryGetValue(key, out var value))
+            if (entries.TryGetValue(key, out var value))
             {
                 writer.WriteString(key);
                 writer.WriteRaw(value);
@@ -63,15 +63,15 @@ public sealed class RawTable
     /// <summary>Key-by-key merge; a null value removes its key.</summary>
     public void Merge(RawTable changes)
     {
-        foreach (var (key, value) in changes._entries)
+        foreach (var (key, value) in changes.entries)
         {
             if (value[0] == (byte)ValueTag.Null)
             {
-                _entries.Remove(key);
+                entries.Remove(key);
             }
             else
             {
-                _entries[key] = value;
+                entries[key] = value;
             }
         }
     }

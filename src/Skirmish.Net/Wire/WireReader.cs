@@ -10,22 +10,22 @@ public ref struct WireReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly ReadOnlySpan<byte> _data;
-    private int _position;
+    private readonly ReadOnlySpan<byte> data;
+    private int position;
 
     public WireReader(ReadOnlySpan<byte> data, WireLimits limits)
     {
-        _data = data;
+        this.data = data;
         Limits = limits;
     }
 
     public WireLimits Limits { get; }
 
-    public readonly int Position => _position;
+    public readonly int Position => position;
 
-    public readonly int Remaining => _data.Length - _position;
+    public readonly int Remaining => data.Length - position;
 
-    public readonly ReadOnlySpan<byte> Slice(int start, int end) => _data[start..end];
+    public readonly ReadOnlySpan<byte> Slice(int start, int end) => data[start..end];
 
     public byte ReadByte() => Take(1)[0];
 
@@ -90,7 +90,7 @@ public ref struct WireReader
     /// <summary>Throws unless the whole input has been read: trailing bytes are as bad as missing ones.</summary>
     public readonly void EnsureEnd()
     {
-        if (_position != _data.Length)
+        if (position != data.Length)
         {
             throw new MalformedMessageException($"{Remaining} trailing bytes.");
         }
@@ -98,13 +98,13 @@ public ref struct WireReader
 
     private ReadOnlySpan<byte> Take(int count)
     {
-        if (count > _data.Length - _position)
+        if (count > data.Length - position)
         {
             throw new MalformedMessageException("Truncated message.");
         }
 
-        var span = _data.Slice(_position, count);
-        _position += count;
+        var span = data.Slice(position, count);
+        position += count;
         return span;
     }
 }

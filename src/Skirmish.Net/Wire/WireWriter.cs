@@ -7,19 +7,19 @@ namespace Skirmish.Net.Wire;
 /// <summary>Appends little-endian primitives to a reusable buffer.</summary>
 public sealed class WireWriter
 {
-    private byte[] _buffer;
-    private int _length;
+    private byte[] buffer;
+    private int length;
 
     public WireWriter(int initialCapacity = 256)
     {
-        _buffer = new byte[Math.Max(16, initialCapacity)];
+        buffer = new byte[Math.Max(16, initialCapacity)];
     }
 
-    public int Length => _length;
+    public int Length => length;
 
-    public ReadOnlySpan<byte> WrittenSpan => _buffer.AsSpan(0, _length);
+    public ReadOnlySpan<byte> WrittenSpan => buffer.AsSpan(0, length);
 
-    public void Reset() => _length = 0;
+    public void Reset() => length = 0;
 
     public byte[] ToArray() => WrittenSpan.ToArray();
 
@@ -67,17 +67,17 @@ public sealed class WireWriter
 
     /// <summary>Overwrites a 16-bit count written earlier at <paramref name="position"/>.</summary>
     public void PatchUInt16(int position, ushort value) =>
-        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(position, 2), value);
+        BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(position, 2), value);
 
     private Span<byte> Reserve(int count)
     {
-        if (_length + count > _buffer.Length)
+        if (length + count > buffer.Length)
         {
-            Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + count));
+            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + count));
         }
 
-        var span = _buffer.AsSpan(_length, count);
-        _length += count;
+        var span = buffer.AsSpan(length, count);
+        length += count;
         return span;
     }
 }

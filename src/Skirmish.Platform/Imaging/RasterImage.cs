@@ -5,7 +5,7 @@ namespace Skirmish.Platform.Imaging;
 /// <summary>An 8-bit RGBA picture held in memory, rows from the top.</summary>
 public sealed class RasterImage
 {
-    private readonly byte[] _rgba;
+    private readonly byte[] rgba;
 
     public RasterImage(int width, int height)
     {
@@ -13,7 +13,7 @@ public sealed class RasterImage
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _rgba = new byte[width * height * 4];
+        rgba = new byte[width * height * 4];
     }
 
     public int Width { get; }
@@ -21,23 +21,23 @@ public sealed class RasterImage
     public int Height { get; }
 
     /// <summary>The pixels as R, G, B, A bytes, row by row from the top.</summary>
-    public ReadOnlySpan<byte> Rgba => _rgba;
+    public ReadOnlySpan<byte> Rgba => rgba;
 
     public bool Contains(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
     public Color32 GetPixel(int x, int y)
     {
         int i = IndexOf(x, y);
-        return new Color32(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+        return new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color32 color)
     {
         int i = IndexOf(x, y);
-        _rgba[i] = color.R;
-        _rgba[i + 1] = color.G;
-        _rgba[i + 2] = color.B;
-        _rgba[i + 3] = color.A;
+        rgba[i] = color.R;
+        rgba[i + 1] = color.G;
+        rgba[i + 2] = color.B;
+        rgba[i + 3] = color.A;
     }
 
     /// <summary>Draws <paramref name="color"/> over the pixel by its alpha ("source over").</summary>

@@ -13,15 +13,15 @@ namespace Skirmish.Platform.Networking;
 /// </summary>
 public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
 {
-    private readonly World _world;
-    private readonly Dictionary<int, NetworkView> _views = [];
-    private readonly RemoteCallTable _remoteCalls = new();
-    private readonly StateStreamWriter _streamWriter = new();
-    private readonly List<StreamEntry> _streamEntries = [];
+    private readonly World world;
+    private readonly Dictionary<int, NetworkView> views = [];
+    private readonly RemoteCallTable remoteCalls = new();
+    private readonly StateStreamWriter streamWriter = new();
+    private readonly List<StreamEntry> streamEntries = [];
 
     private NetworkModule(World world, INetworkClient client, INetworkObjectLink link)
     {
-        _world = world;
+        this.world = world;
         Client = client;
         Link = link;
     }
@@ -46,7 +46,7 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
     }
 
     /// <summary>The registered view with that identity, if any.</summary>
-    public NetworkView? Find(int viewId) => _views.GetValueOrDefault(viewId);
+    public NetworkView? Find(int viewId) => views.GetValueOrDefault(viewId);
 
     /// <summary>
     /// Networked instantiation: copies the template named <paramref name="templateName"/> here at once, gives
@@ -78,7 +78,7 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
 
         Link.SendDestroy(view.ViewId);
         Link.ReleaseViewId(view.ViewId);
-        _world.Destroy(networkedObject);
+        world.Destroy(networkedObject);
     }
 
     void IWorldModule.DispatchIncoming() => Link.Update();
@@ -90,47 +90,47 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
             return;
         }
 
-        _streamEntries.Clear();
-        foreach (var view in _views.Values)
+        streamEntries.Clear();
+        foreach (var view in views.Values)
         {
             if (view is { Observed: { } observer, IsActiveAndEnabled: true, IsMine: true })
             {
-                observer.OnStreamWrite(_streamWriter);
-                if (_streamWriter.Count > 0)
+                observer.OnStreamWrite(streamWriter);
+                if (streamWriter.Count > 0)
                 {
-                    _streamEntries.Add(new StreamEntry(view.ViewId, _streamWriter.TakeValues()));
+                    streamEntries.Add(new StreamEntry(view.ViewId, streamWriter.TakeValues()));
                 }
             }
         }
 
-        Link.SendStream(_streamEntries);
+        Link.SendStream(streamEntries);
     }
 
     void INetworkObjectHandler.OnInstantiate(NetworkInstantiation instantiation)
     {
-        if (_views.ContainsKey(instantiation.ViewId) ||
+        if (views.ContainsKey(instantiation.ViewId) ||
             CreateCopy(instantiation.TemplateName, instantiation.Position, instantiation.Rotation, instantiation.ViewId, instantiation.Owner, instantiation.Data) is null)
         {
             Unhandled++;
-            _world.Log.Warning($"Networked object {instantiation.ViewId} of template '{instantiation.TemplateName}' could not be created.");
+            world.Log.Warning($"Networked object {instantiation.ViewId} of template '{instantiation.TemplateName}' could not be created.");
         }
     }
 
     bool INetworkObjectHandler.OnDestroy(int viewId)
     {
-        if (!_views.TryGetValue(viewId, out var view))
+        if (!views.TryGetValue(viewId, out var view))
         {
             return false;
         }
 
-        _views.Remove(viewId);
-        _world.Destroy(view.GameObject);
+        views.Remove(viewId);
+        world.Destroy(view.GameObject);
         return true;
     }
 
     bool INetworkObjectHandler.OnRemoteCall(int viewId, string method, IReadOnlyList<object?> args, MessageInfo info)
     {
-        var handled = _views.TryGetValue(viewId, out var view) && Invoke(view, method, args, info);
+        var handled = views.TryGetValue(viewId, out var view) && Invoke(view, method, args, info);
         if (!handled)
         {
             Unhandled++;
@@ -141,7 +141,7 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
 
     bool INetworkObjectHandler.OnStream(int viewId, IReadOnlyList<object?> values, MessageInfo info)
     {
-        if (!_views.TryGetValue(viewId, out var view) || view.Observed is not { } observer)
+        if (!views.TryGetValue(viewId, out var view) || view.Observed is not { } observer)
         {
             Unhandled++;
             return false;
@@ -161,28 +161,28 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
 
     void INetworkObjectHandler.OnRoomLeft()
     {
-        foreach (var view in _views.Values.Where(v => v.ViewId >= INetworkObjectLink.FirstAllocatedViewId).ToList())
+        foreach (var view in views.Values.Where(v => v.ViewId >= INetworkObjectLink.FirstAllocatedViewId).ToList())
         {
-            _views.Remove(view.ViewId);
-            _world.Destroy(view.GameObject);
+            views.Remove(view.ViewId);
+            world.Destroy(view.GameObject);
         }
     }
 
     internal void Register(NetworkView view)
     {
-        if (_views.TryGetValue(view.ViewId, out var existing) && existing != view)
+        if (views.TryGetValue(view.ViewId, out var existing) && existing != view)
         {
-            _world.Log.Warning($"View {view.ViewId} moves from '{existing.GameObject.Name}' to '{view.GameObject.Name}'.");
+            world.Log.Warning($"View {view.ViewId} moves from '{existing.GameObject.Name}' to '{view.GameObject.Name}'.");
         }
 
-        _views[view.ViewId] = view;
+        views[view.ViewId] = view;
     }
 
     internal void Unregister(NetworkView view)
     {
-        if (_views.TryGetValue(view.ViewId, out var registered) && registered == view)
+        if (views.TryGetValue(view.ViewId, out var registered) && registered == view)
         {
-            _views.Remove(view.ViewId);
+            views.Remove(view.ViewId);
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
         var invoked = false;
         foreach (var component in view.GameObject.GetComponents<Component>())
         {
-            foreach (var candidate in _remoteCalls.Find(component.GetType(), method))
+            foreach (var candidate in remoteCalls.Find(component.GetType(), method))
             {
                 if (RemoteCallTable.Bind(candidate, args, info) is not { } bound)
                 {
@@ -217,7 +217,7 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
         }
         catch (TargetInvocationException failure) when (failure.InnerException is { } inner)
         {
-            if (!_world.Errors.Report(inner, $"{component.GetType().Name}.{method.Name}"))
+            if (!world.Errors.Report(inner, $"{component.GetType().Name}.{method.Name}"))
             {
                 ExceptionDispatchInfo.Capture(inner).Throw();
             }
@@ -227,7 +227,7 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
     /// <summary>Copies a template with its view assigned before any of the copy's components wake.</summary>
     private GameObject? CreateCopy(string templateName, Vector3 position, Quaternion rotation, int viewId, NetworkPlayer owner, IReadOnlyList<object?> data)
     {
-        if (!_world.Templates.TryGet(templateName, out var template) || template.GetComponent<NetworkView>() is null)
+        if (!world.Templates.TryGet(templateName, out var template) || template.GetComponent<NetworkView>() is null)
         {
             return null;
         }
@@ -237,7 +237,7 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
         GameObject copy;
         try
         {
-            copy = _world.Instantiate(template, position, rotation);
+            copy = world.Instantiate(template, position, rotation);
         }
         finally
         {

@@ -9,21 +9,21 @@ namespace Skirmish.Platform.Networking;
 /// </summary>
 public sealed class NetworkView : Component
 {
-    private int _viewId;
+    private int viewId;
 
     /// <summary>The object's network identity; 0 until assigned. Setting it registers the object under it.</summary>
     public int ViewId
     {
-        get => _viewId;
+        get => viewId;
         set
         {
-            if (_viewId == value)
+            if (viewId == value)
             {
                 return;
             }
 
             Module?.Unregister(this);
-            _viewId = value;
+            viewId = value;
             if (value != 0)
             {
                 Module?.Register(this);
@@ -80,7 +80,7 @@ public sealed class NetworkView : Component
     protected override void Awake()
     {
         Observed ??= GameObject.GetComponents<IStreamObserver>().FirstOrDefault();
-        if (_viewId != 0)
+        if (viewId != 0)
         {
             Module?.Register(this);
         }

@@ -10,7 +10,7 @@ namespace Skirmish.Platform.Networking;
 /// </summary>
 public sealed class PropertyTable : IReadOnlyPropertyTable
 {
-    private readonly OrderedDictionary<string, object?> _entries = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, object?> entries = new(StringComparer.Ordinal);
 
     public PropertyTable()
     {
@@ -24,13 +24,13 @@ public sealed class PropertyTable : IReadOnlyPropertyTable
         }
     }
 
-    public int Count => _entries.Count;
+    public int Count => entries.Count;
 
-    public IEnumerable<string> Keys => _entries.Keys;
+    public IEnumerable<string> Keys => entries.Keys;
 
     public object? this[string key]
     {
-        get => _entries.TryGetValue(key, out var value) ? value : null;
+        get => entries.TryGetValue(key, out var value) ? value : null;
         set
         {
             ArgumentNullException.ThrowIfNull(key);
@@ -39,14 +39,14 @@ public sealed class PropertyTable : IReadOnlyPropertyTable
                 throw new ArgumentException($"A value of type {value!.GetType().Name} cannot travel on the network.", nameof(value));
             }
 
-            _entries[key] = value;
+            entries[key] = value;
         }
     }
 
     /// <summary>Adds a key in collection-initialiser style.</summary>
     public void Add(string key, object? value)
     {
-        if (_entries.ContainsKey(key))
+        if (entries.ContainsKey(key))
         {
             throw new ArgumentException($"The key \"{key}\" is already present.", nameof(key));
         }
@@ -54,13 +54,13 @@ public sealed class PropertyTable : IReadOnlyPropertyTable
         this[key] = value;
     }
 
-    public bool ContainsKey(string key) => _entries.ContainsKey(key);
+    public bool ContainsKey(string key) => entries.ContainsKey(key);
 
-    public bool Remove(string key) => _entries.Remove(key);
+    public bool Remove(string key) => entries.Remove(key);
 
     public bool TryGet<T>(string key, out T value)
     {
-        if (_entries.TryGetValue(key, out var stored) && stored is T typed)
+        if (entries.TryGetValue(key, out var stored) && stored is T typed)
         {
             value = typed;
             return true;
@@ -72,7 +72,7 @@ public sealed class PropertyTable : IReadOnlyPropertyTable
 
     public T Get<T>(string key)
     {
-        if (!_entries.TryGetValue(key, out var stored))
+        if (!entries.TryGetValue(key, out var stored))
         {
             throw new KeyNotFoundException($"The key \"{key}\" is not present.");
         }
@@ -89,18 +89,18 @@ public sealed class PropertyTable : IReadOnlyPropertyTable
         {
             if (value is null)
             {
-                _entries.Remove(key);
+                entries.Remove(key);
             }
             else
             {
-                _entries[key] = value;
+                entries[key] = value;
             }
         }
     }
 
-    public PropertyTable Clone() => new(_entries);
+    public PropertyTable Clone() => new(entries);
 
-    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => _entries.GetEnumerator();
+    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => entries.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

@@ -6,18 +6,18 @@ namespace Skirmish.Platform.Networking;
 /// per type and kept by the world's network module.</summary>
 internal sealed class RemoteCallTable
 {
-    private readonly Dictionary<Type, Dictionary<string, MethodInfo[]>> _byType = [];
+    private readonly Dictionary<Type, Dictionary<string, MethodInfo[]>> byType = [];
 
     public IReadOnlyList<MethodInfo> Find(Type componentType, string method)
     {
-        if (!_byType.TryGetValue(componentType, out var methods))
+        if (!byType.TryGetValue(componentType, out var methods))
         {
             methods = componentType
                 .GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 .Where(m => m.IsDefined(typeof(RemoteCallAttribute), inherit: true))
                 .GroupBy(m => m.Name, StringComparer.Ordinal)
                 .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
-            _byType.Add(componentType, methods);
+            byType.Add(componentType, methods);
         }
 
         return methods.TryGetValue(method, out var found) ? found : [];

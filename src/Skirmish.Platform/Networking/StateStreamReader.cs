@@ -5,9 +5,9 @@ namespace Skirmish.Platform.Networking;
 /// <summary>Reads one received stream message value by value, each as exactly the type its writer used.</summary>
 public sealed class StateStreamReader(IReadOnlyList<object?> values)
 {
-    private int _next;
+    private int next;
 
-    public int Remaining => values.Count - _next;
+    public int Remaining => values.Count - next;
 
     public Vector3 ReadVector3() => Read<Vector3>();
 
@@ -25,18 +25,18 @@ public sealed class StateStreamReader(IReadOnlyList<object?> values)
 
     private T Read<T>()
     {
-        if (_next >= values.Count)
+        if (next >= values.Count)
         {
-            throw new StreamFormatException($"The message has no value {_next + 1}.");
+            throw new StreamFormatException($"The message has no value {next + 1}.");
         }
 
-        var value = values[_next];
+        var value = values[next];
         if (value is not T typed)
         {
-            throw new StreamFormatException($"Value {_next + 1} is {value?.GetType().Name ?? "null"}, not {typeof(T).Name}.");
+            throw new StreamFormatException($"Value {next + 1} is {value?.GetType().Name ?? "null"}, not {typeof(T).Name}.");
         }
 
-        _next++;
+        next++;
         return typed;
     }
 }

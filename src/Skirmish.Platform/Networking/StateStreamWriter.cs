@@ -5,30 +5,30 @@ namespace Skirmish.Platform.Networking;
 /// <summary>Collects one object's stream values for one tick, in order.</summary>
 public sealed class StateStreamWriter
 {
-    private readonly List<object?> _values = [];
+    private readonly List<object?> values = [];
 
-    public int Count => _values.Count;
+    public int Count => values.Count;
 
-    internal IReadOnlyList<object?> Values => _values;
+    internal IReadOnlyList<object?> Values => values;
 
-    public void Write(Vector3 value) => _values.Add(value);
+    public void Write(Vector3 value) => values.Add(value);
 
-    public void Write(int value) => _values.Add(value);
+    public void Write(int value) => values.Add(value);
 
-    public void Write(float value) => _values.Add(value);
+    public void Write(float value) => values.Add(value);
 
-    public void Write(bool value) => _values.Add(value);
+    public void Write(bool value) => values.Add(value);
 
-    public void Write(byte value) => _values.Add(value);
+    public void Write(byte value) => values.Add(value);
 
-    public void Write(string value) => _values.Add(value);
+    public void Write(string value) => values.Add(value);
 
-    public void Write(int[] value) => _values.Add(value);
+    public void Write(int[] value) => values.Add(value);
 
     internal object?[] TakeValues()
     {
-        var values = _values.ToArray();
-        _values.Clear();
+        var values = this.values.ToArray();
+        this.values.Clear();
         return values;
     }
 }

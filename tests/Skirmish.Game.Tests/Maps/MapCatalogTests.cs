@@ -6,9 +6,9 @@ namespace Skirmish.Game.Tests.Maps;
 
 public sealed class MapCatalogTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("maps-").FullName;
+    private readonly string folder = Directory.CreateTempSubdirectory("maps-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
     public void Every_shipped_map_keeps_the_contract_and_gets_a_build_index_in_menu_order()
@@ -22,12 +22,12 @@ public sealed class MapCatalogTests : IDisposable
     [Fact]
     public void A_broken_map_is_refused_with_its_reason_and_the_others_are_still_offered()
     {
-        File.Copy(MapFixture.PathOf(MapFixture.FileName), Path.Combine(_folder, "Fixture.map.json"));
-        File.WriteAllText(Path.Combine(_folder, "Broken.map.json"), """{"format": 1, "name": "Broken", "objects": [{"kind": "box"}]}""");
-        File.WriteAllText(Path.Combine(_folder, "maps.json"), """{"maps": ["Broken", "Fixture", "Missing"]}""");
+        File.Copy(MapFixture.PathOf(MapFixture.FileName), Path.Combine(folder, "Fixture.map.json"));
+        File.WriteAllText(Path.Combine(folder, "Broken.map.json"), """{"format": 1, "name": "Broken", "objects": [{"kind": "box"}]}""");
+        File.WriteAllText(Path.Combine(folder, "maps.json"), """{"maps": ["Broken", "Fixture", "Missing"]}""");
         var output = new StringWriter();
 
-        int exitCode = new MapTools(new DirectoryMapSource(_folder), MapFixture.Materials).ValidateAll(output);
+        int exitCode = new MapTools(new DirectoryMapSource(folder), MapFixture.Materials).ValidateAll(output);
 
         string[] lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(1, exitCode);
@@ -36,7 +36,7 @@ public sealed class MapCatalogTests : IDisposable
         Assert.Contains("missing required \"size\"", lines[0]);
         Assert.StartsWith("Fixture: ok (", lines[1]);
         Assert.StartsWith("Missing: 1 problem: Missing.map.json: cannot be read", lines[2]);
-        var catalog = new MapCatalog(new DirectoryMapSource(_folder), MapFixture.Materials, WalkerProfile.Avatar);
+        var catalog = new MapCatalog(new DirectoryMapSource(folder), MapFixture.Materials, WalkerProfile.Avatar);
         Assert.Equal(["Fixture"], catalog.Playable.Select(e => e.MapName));
         Assert.Equal(3, catalog.Playable.Single().BuildIndex);
     }
@@ -45,9 +45,9 @@ public sealed class MapCatalogTests : IDisposable
     public void Maps_past_the_last_free_build_index_are_refused()
     {
         string[] names = Enumerable.Range(1, 9).Select(i => $"Map{i}").ToArray();
-        File.WriteAllText(Path.Combine(_folder, "maps.json"), $$"""{"maps": [{{string.Join(", ", names.Select(n => $"\"{n}\""))}}]}""");
+        File.WriteAllText(Path.Combine(folder, "maps.json"), $$"""{"maps": [{{string.Join(", ", names.Select(n => $"\"{n}\""))}}]}""");
 
-        var catalog = new MapCatalog(new DirectoryMapSource(_folder), MapFixture.Materials, WalkerProfile.Avatar);
+        var catalog = new MapCatalog(new DirectoryMapSource(folder), MapFixture.Materials, WalkerProfile.Avatar);
 
         Assert.Contains("no scene build index left (maps use 2 to 9)", catalog.Entries[^1].Report.Problems[0]);
     }
@@ -56,7 +56,7 @@ public sealed class MapCatalogTests : IDisposable
     public void A_plan_is_written_for_a_named_map_and_an_unknown_name_is_refused()
     {
         var tools = new MapTools(new EmbeddedMapSource(), MapFixture.Materials);
-        string plan = Path.Combine(_folder, "harbor.png");
+        string plan = Path.Combine(folder, "harbor.png");
         var output = new StringWriter();
         var error = new StringWriter();
 

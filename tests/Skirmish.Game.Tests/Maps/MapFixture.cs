@@ -12,9 +12,9 @@ public sealed class MapFixture
 {
     public const string FileName = "Fixture.map.json";
 
-    private readonly JsonObject _root;
+    private readonly JsonObject root;
 
-    private MapFixture(JsonObject root) => _root = root;
+    private MapFixture(JsonObject root) => this.root = root;
 
     public static MaterialLibrary Materials { get; } = new();
 
@@ -23,7 +23,7 @@ public sealed class MapFixture
     public static string PathOf(string fileName, [CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", fileName);
 
-    public JsonArray Objects => _root["objects"]!.AsArray();
+    public JsonArray Objects => root["objects"]!.AsArray();
 
     public JsonObject Object(string name) =>
         Objects.Select(o => o!.AsObject()).Single(o => (string?)o["name"] == name);
@@ -46,7 +46,7 @@ public sealed class MapFixture
         return this;
     }
 
-    public string Json => _root.ToJsonString();
+    public string Json => root.ToJsonString();
 
     public MapDocument Read() => new MapReader(Materials).Parse(Json, FileName, "Fixture");
 

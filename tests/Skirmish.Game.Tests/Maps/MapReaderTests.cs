@@ -6,7 +6,7 @@ namespace Skirmish.Game.Tests.Maps;
 
 public sealed class MapReaderTests
 {
-    private readonly MapReader _reader = new(MapFixture.Materials);
+    private readonly MapReader reader = new(MapFixture.Materials);
 
     [Fact]
     public void The_fixture_reads_into_typed_objects_with_their_defaults()
@@ -45,7 +45,7 @@ public sealed class MapReaderTests
     {
         string json = $$"""{"format": 1, "name": "Broken", "objects": [{{objects}}]}""";
 
-        var error = Assert.Throws<MapFormatException>(() => _reader.Parse(json, "Broken.map.json", "Broken"));
+        var error = Assert.Throws<MapFormatException>(() => reader.Parse(json, "Broken.map.json", "Broken"));
 
         Assert.StartsWith("Broken.map.json: ", error.Message);
         Assert.Contains(place, error.Message);
@@ -62,7 +62,7 @@ public sealed class MapReaderTests
             ]}
             """;
 
-        var error = Assert.Throws<MapFormatException>(() => _reader.Parse(json, "Broken.map.json", "Broken"));
+        var error = Assert.Throws<MapFormatException>(() => reader.Parse(json, "Broken.map.json", "Broken"));
 
         Assert.Equal(4, error.Errors.Count);
         Assert.Contains("name: \"Other\" differs from the file name \"Broken\"", error.Errors);
@@ -73,7 +73,7 @@ public sealed class MapReaderTests
     [Fact]
     public void A_missing_file_is_a_format_error_not_a_crash()
     {
-        var error = Assert.Throws<MapFormatException>(() => _reader.ReadFile(MapFixture.PathOf("Nowhere.map.json")));
+        var error = Assert.Throws<MapFormatException>(() => reader.ReadFile(MapFixture.PathOf("Nowhere.map.json")));
 
         Assert.StartsWith("Nowhere.map.json: cannot be read", error.Message);
     }

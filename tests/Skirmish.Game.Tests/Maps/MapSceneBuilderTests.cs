@@ -15,13 +15,13 @@ namespace Skirmish.Game.Tests.Maps;
 
 public sealed class MapSceneBuilderTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly World _world;
-    private readonly RecordingBinder _binder = new();
+    private readonly HeadlessHost host = new();
+    private readonly World world;
+    private readonly RecordingBinder binder = new();
 
-    public MapSceneBuilderTests() => _world = _host.CreateWorld("client");
+    public MapSceneBuilderTests() => world = host.CreateWorld("client");
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Every_entry_becomes_an_object_with_the_parts_its_kind_needs()
@@ -35,7 +35,7 @@ public sealed class MapSceneBuilderTests : IDisposable
 
         GameObject ladder = Find("TowerLadder");
         Assert.Equal(("Ladder", 2, true), (ladder.Tag, ladder.Layer, ladder.GetComponent<BoxCollider>()!.IsTrigger));
-        Assert.Same(ladder, Assert.Single(_binder.Ladders));
+        Assert.Same(ladder, Assert.Single(binder.Ladders));
 
         GameObject pond = Find("Pond");
         Assert.Equal(("Sea", 4, true), (pond.Tag, pond.Layer, pond.GetComponent<BoxCollider>()!.IsTrigger));
@@ -45,11 +45,11 @@ public sealed class MapSceneBuilderTests : IDisposable
         Assert.Equal(0f, flash.Root.Alpha);
         Assert.Equal(Color.White, Assert.IsType<HudImage>(Assert.Single(flash.Root.Children)).Color);
 
-        GameObject camera = _world.Find("_ReferencePoints/WelcomeCamera")!;
+        GameObject camera = world.Find("_ReferencePoints/WelcomeCamera")!;
         Assert.Equal(new Vector3(0f, 12f, -18f), camera.Transform.Position);
         Assert.Equal(30f, camera.Transform.EulerAngles.X, 3);
 
-        RenderSettings settings = Presentation.For(_world).RenderSettings;
+        RenderSettings settings = Presentation.For(world).RenderSettings;
         Assert.True(settings.Fog);
         Assert.Equal(0.01f, settings.FogDensity);
     }
@@ -59,7 +59,7 @@ public sealed class MapSceneBuilderTests : IDisposable
     {
         Build(MapFixture.Load());
 
-        (GameObject intact, GameObject broken) = Assert.Single(_binder.Breakables);
+        (GameObject intact, GameObject broken) = Assert.Single(binder.Breakables);
         Assert.Equal(("Crate", "Kapak"), (intact.Name, intact.Tag));
         Assert.Equal("CrateBroken", broken.Name);
         Assert.False(broken.ActiveSelf);
@@ -70,7 +70,7 @@ public sealed class MapSceneBuilderTests : IDisposable
         intact.SetActive(false);
         broken.SetActive(true);
         float startHeight = pieces[0].Transform.Position.Y;
-        _host.RunFor(1.0);
+        host.RunFor(1.0);
         Assert.True(pieces[0].Transform.Position.Y < startHeight, "a piece should fall");
         Assert.True(pieces[0].Transform.Position.Y > -0.5f, "a piece should rest on the ground");
     }
@@ -82,7 +82,7 @@ public sealed class MapSceneBuilderTests : IDisposable
         {
             ["kind"] = "ramp", ["name"] = "Ramp", ["position"] = MapFixture.Vector(10f, 1f, 10f), ["size"] = MapFixture.Vector(4f, 2f, 8f),
         }));
-        PhysicsWorld physics = _world.Physics;
+        PhysicsWorld physics = world.Physics;
 
         // A shot passes the ladder's climbing volume (on the layer shots ignore) and meets the wall behind it.
         Assert.True(physics.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out RaycastHit wall));
@@ -120,7 +120,7 @@ public sealed class MapSceneBuilderTests : IDisposable
             {
                 float x = centre.X + offset.X, z = centre.Z + offset.Y;
                 Assert.True(solid.TryVerticalSpan(x, z, out _, out float top, out _), $"{name} at ({x}, {z})");
-                Assert.True(_world.Physics.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, out RaycastHit hit, triggerQuery: QueryTriggers.Ignore));
+                Assert.True(world.Physics.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, out RaycastHit hit, triggerQuery: QueryTriggers.Ignore));
                 Assert.Equal(name, hit.GameObject.Name);
                 Assert.Equal(top, hit.Point.Y, 2);
             }
@@ -136,17 +136,17 @@ public sealed class MapSceneBuilderTests : IDisposable
             File.Copy(MapFixture.PathOf(MapFixture.FileName), Path.Combine(folder, MapFixture.FileName));
             File.WriteAllText(Path.Combine(folder, "maps.json"), """{"maps": ["Fixture", "Missing"]}""");
 
-            MapOffer offer = MapOffer.Install(_world, _binder, new DirectoryMapSource(folder));
-            _world.Scenes.Load(2);
+            MapOffer offer = MapOffer.Install(world, binder, new DirectoryMapSource(folder));
+            world.Scenes.Load(2);
 
-            Assert.Same(offer, _world.Services.Get<MapOffer>());
+            Assert.Same(offer, world.Services.Get<MapOffer>());
             IReadOnlyList<AvailableMaps> offered = offer.Maps;
             AvailableMaps fixture = Assert.Single(offered);
             Assert.Equal("Fixture", fixture.mapName);
             Assert.Equal((350, 175), (fixture.mapPreview!.Width, fixture.mapPreview.Height));
-            Assert.Equal(new SceneInfo("Fixture", 2), _world.Scenes.ActiveScene);
-            Assert.NotNull(_world.Find("SpawnPointsNormal/TeamBNormal8"));
-            Assert.True(_world.Log.Contains("Map not offered: Missing: 1 problem: Missing.map.json: cannot be read"));
+            Assert.Equal(new SceneInfo("Fixture", 2), world.Scenes.ActiveScene);
+            Assert.NotNull(world.Find("SpawnPointsNormal/TeamBNormal8"));
+            Assert.True(world.Log.Contains("Map not offered: Missing: 1 problem: Missing.map.json: cannot be read"));
         }
         finally
         {
@@ -154,9 +154,9 @@ public sealed class MapSceneBuilderTests : IDisposable
         }
     }
 
-    private void Build(MapFixture fixture) => new MapSceneBuilder(MapFixture.Materials, _binder).Build(_world, fixture.Read());
+    private void Build(MapFixture fixture) => new MapSceneBuilder(MapFixture.Materials, binder).Build(world, fixture.Read());
 
-    private GameObject Find(string name) => _world.Find(name) ?? throw new InvalidOperationException($"No object {name}.");
+    private GameObject Find(string name) => world.Find(name) ?? throw new InvalidOperationException($"No object {name}.");
 
     private sealed class RecordingBinder : IMapComponentBinder
     {

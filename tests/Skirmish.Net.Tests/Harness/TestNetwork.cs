@@ -12,7 +12,7 @@ public sealed class TestNetwork
     public const string Version = "v2.7.7";
     public const double Frame = 1.0 / 60;
 
-    private readonly List<TestClient> _clients = [];
+    private readonly List<TestClient> clients = [];
 
     public TestNetwork(LinkConditions? conditions = null, ServerOptions? options = null, double startTime = 0)
     {
@@ -30,7 +30,7 @@ public sealed class TestNetwork
     public TestClient AddClient(string name = "", ClientOptions? options = null)
     {
         var client = new TestClient(new RoomClient(Network.CreateClient(), Time, options)) { Client = { LocalPlayerName = name } };
-        _clients.Add(client);
+        clients.Add(client);
         return client;
     }
 
@@ -54,7 +54,7 @@ public sealed class TestNetwork
     public void Step(double seconds = Frame)
     {
         Time.Advance(seconds);
-        foreach (var client in _clients)
+        foreach (var client in clients)
         {
             client.Client.Update();
         }

@@ -10,35 +10,35 @@ namespace Skirmish.Net.Tests.World;
 /// <summary>Several worlds and an embedded server in lock-step on the host's virtual clock.</summary>
 public sealed class NetworkedWorldTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly EmbeddedServer _server;
-    private readonly List<Platform.Kernel.World> _worlds = [];
+    private readonly HeadlessHost host = new();
+    private readonly EmbeddedServer server;
+    private readonly List<Platform.Kernel.World> worlds = [];
 
     public NetworkedWorldTests()
     {
-        _server = new EmbeddedServer(_host.Clock);
+        server = new EmbeddedServer(host.Clock);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private Platform.Kernel.World Join(string name)
     {
-        var world = _host.CreateWorld(name, configure: o => o with { ThrowComponentExceptions = true });
-        if (!_host.Participants.Contains(_server))
+        var world = host.CreateWorld(name, configure: o => o with { ThrowComponentExceptions = true });
+        if (!host.Participants.Contains(server))
         {
-            _host.Add(_server);
+            host.Add(server);
         }
 
         var template = world.Templates.Create("Player");
         template.AddComponent<NetworkView>();
         template.AddComponent<TestAvatar>();
-        var module = NetworkModule.Attach(world, _server.CreateClient());
+        var module = NetworkModule.Attach(world, server.CreateClient());
         module.Client.LocalPlayerName = name;
         module.Client.Connect("v2.7.7");
-        Assert.True(_host.RunUntil(() => module.Client.InLobby, 5));
+        Assert.True(host.RunUntil(() => module.Client.InLobby, 5));
         module.Client.JoinOrCreateRoom("Room", new RoomOptions { MaxPlayers = 16 });
-        Assert.True(_host.RunUntil(() => module.Client.InRoom, 5));
-        _worlds.Add(world);
+        Assert.True(host.RunUntil(() => module.Client.InRoom, 5));
+        worlds.Add(world);
         return world;
     }
 
@@ -47,7 +47,7 @@ public sealed class NetworkedWorldTests : IDisposable
     private static TestAvatar AvatarOf(Platform.Kernel.World world, int viewId) =>
         Net(world).Find(viewId)?.GameObject.GetComponent<TestAvatar>() ?? throw new InvalidOperationException($"No view {viewId} in {world.Name}.");
 
-    private void Settle() => _host.RunFor(0.25);
+    private void Settle() => host.RunFor(0.25);
 
     [Fact]
     public void Networked_instantiation_copies_the_template_everywhere_with_the_identity_set_before_awake()
@@ -124,7 +124,7 @@ public sealed class NetworkedWorldTests : IDisposable
         mine.Position = new Vector3(4, 5, 6);
         mine.WeaponIndex = 2;
         mine.Firing = true;
-        _host.RunFor(1);
+        host.RunFor(1);
 
         var copy = AvatarOf(b, viewId);
         Assert.Equal(new Vector3(4, 5, 6), copy.Position);
@@ -212,7 +212,7 @@ public sealed class NetworkedWorldTests : IDisposable
         Assert.Null(Net(b).Find(viewId));
 
         Net(b).Client.IsDispatchPaused = false;
-        _host.Step(1f / 60);
+        host.Step(1f / 60);
         Assert.NotNull(Net(b).Find(viewId));
     }
 }

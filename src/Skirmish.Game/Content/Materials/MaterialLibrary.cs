@@ -11,8 +11,8 @@ public sealed class MaterialLibrary
 {
     public const int TextureSize = 128;
 
-    private readonly FrozenDictionary<string, MapMaterial> _materials;
-    private readonly Dictionary<string, RasterImage> _textures = new(StringComparer.Ordinal);
+    private readonly FrozenDictionary<string, MapMaterial> materials;
+    private readonly Dictionary<string, RasterImage> textures = new(StringComparer.Ordinal);
 
     public MaterialLibrary()
     {
@@ -33,27 +33,27 @@ public sealed class MaterialLibrary
             new("glass", new Color(0.62f, 0.78f, 0.86f, 0.35f), new GlassPattern(), 3f),
             new("water", new Color(0.16f, 0.36f, 0.46f, 0.72f), new WaterPattern(), 8f),
         ];
-        _materials = all.ToFrozenDictionary(material => material.Name, StringComparer.Ordinal);
+        materials = all.ToFrozenDictionary(material => material.Name, StringComparer.Ordinal);
     }
 
-    public IEnumerable<string> Names => _materials.Keys.Order(StringComparer.Ordinal);
+    public IEnumerable<string> Names => materials.Keys.Order(StringComparer.Ordinal);
 
-    public bool Contains(string name) => _materials.ContainsKey(name);
+    public bool Contains(string name) => materials.ContainsKey(name);
 
     public MapMaterial Get(string name) =>
-        _materials.TryGetValue(name, out MapMaterial? material)
+        materials.TryGetValue(name, out MapMaterial? material)
             ? material
             : throw new KeyNotFoundException($"Unknown material '{name}'. Known: {string.Join(", ", Names)}.");
 
     /// <summary>The material's picture, painted from a seed derived from its name so every client sees the same.</summary>
     public RasterImage TextureOf(string name)
     {
-        if (!_textures.TryGetValue(name, out RasterImage? texture))
+        if (!textures.TryGetValue(name, out RasterImage? texture))
         {
             MapMaterial material = Get(name);
             texture = new RasterImage(TextureSize, TextureSize);
             material.Pattern.Paint(texture, new PatternNoise(StableHash(name)));
-            _textures.Add(name, texture);
+            textures.Add(name, texture);
         }
         return texture;
     }

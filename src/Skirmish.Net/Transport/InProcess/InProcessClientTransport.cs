@@ -2,76 +2,76 @@ namespace Skirmish.Net.Transport.InProcess;
 
 public sealed class InProcessClientTransport : IClientTransport
 {
-    private readonly InProcessNetwork _network;
-    private readonly Queue<TransportDisconnect> _localEvents = new();
-    private Link? _link;
-    private bool _accepted;
+    private readonly InProcessNetwork network;
+    private readonly Queue<TransportDisconnect> localEvents = new();
+    private Link? link;
+    private bool accepted;
 
     internal InProcessClientTransport(InProcessNetwork network)
     {
-        _network = network;
+        this.network = network;
     }
 
     public void Connect()
     {
-        if (_link is not null)
+        if (link is not null)
         {
             return;
         }
 
-        _link = _network.Open();
-        _accepted = false;
-        if (_link is null)
+        link = network.Open();
+        accepted = false;
+        if (link is null)
         {
-            _localEvents.Enqueue(TransportDisconnect.ConnectFailed);
+            localEvents.Enqueue(TransportDisconnect.ConnectFailed);
             return;
         }
 
-        _link.ToServer.Push(PacketKind.Connect, [], Delivery.ReliableOrdered);
+        link.ToServer.Push(PacketKind.Connect, [], Delivery.ReliableOrdered);
     }
 
     public void Disconnect()
     {
-        if (_link is null)
+        if (link is null)
         {
             return;
         }
 
-        _link.ToServer.Push(PacketKind.Close, [], Delivery.ReliableOrdered);
-        _link.ToClient.Clear();
-        _link = null;
-        _localEvents.Enqueue(TransportDisconnect.ClosedLocally);
+        link.ToServer.Push(PacketKind.Close, [], Delivery.ReliableOrdered);
+        link.ToClient.Clear();
+        link = null;
+        localEvents.Enqueue(TransportDisconnect.ClosedLocally);
     }
 
     public void Send(ReadOnlySpan<byte> payload, Delivery delivery)
     {
-        if (_link is not null && _accepted)
+        if (link is not null && accepted)
         {
-            _link.ToServer.Push(PacketKind.Data, payload, delivery);
+            link.ToServer.Push(PacketKind.Data, payload, delivery);
         }
     }
 
     public void Poll(IClientTransportListener listener)
     {
-        while (_localEvents.TryDequeue(out var local))
+        while (localEvents.TryDequeue(out var local))
         {
             listener.OnDisconnected(local);
         }
 
-        while (_link is not null && _link.ToClient.TryTake(out var packet))
+        while (link is not null && link.ToClient.TryTake(out var packet))
         {
             switch (packet.Kind)
             {
                 case PacketKind.Accept:
-                    _accepted = true;
+                    accepted = true;
                     listener.OnConnected();
                     break;
-                case PacketKind.Data when _accepted:
+                case PacketKind.Data when accepted:
                     listener.OnReceive(packet.Payload, packet.Delivery);
                     break;
                 case PacketKind.Close:
-                    var reason = _accepted ? TransportDisconnect.ClosedByRemote : TransportDisconnect.ConnectFailed;
-                    _link = null;
+                    var reason = accepted ? TransportDisconnect.ClosedByRemote : TransportDisconnect.ConnectFailed;
+                    link = null;
                     listener.OnDisconnected(reason);
                     break;
             }

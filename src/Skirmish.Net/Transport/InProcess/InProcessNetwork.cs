@@ -9,9 +9,9 @@ namespace Skirmish.Net.Transport.InProcess;
 /// </summary>
 public sealed class InProcessNetwork(IClock clock, LinkConditions? conditions = null)
 {
-    private readonly Random _random = new((conditions ?? LinkConditions.Perfect).Seed);
-    private InProcessServerTransport? _server;
-    private int _nextLinkId = 1;
+    private readonly Random random = new((conditions ?? LinkConditions.Perfect).Seed);
+    private InProcessServerTransport? server;
+    private int nextLinkId = 1;
 
     public IClock Clock { get; } = clock;
 
@@ -20,29 +20,29 @@ public sealed class InProcessNetwork(IClock clock, LinkConditions? conditions = 
     /// <summary>The server's end; one server per network.</summary>
     public InProcessServerTransport Listen()
     {
-        if (_server is { IsListening: true })
+        if (server is { IsListening: true })
         {
             throw new InvalidOperationException("A server is already listening on this network.");
         }
 
-        _server = new InProcessServerTransport();
-        return _server;
+        server = new InProcessServerTransport();
+        return server;
     }
 
     public InProcessClientTransport CreateClient() => new(this);
 
-    internal double NextRandom() => _random.NextDouble();
+    internal double NextRandom() => random.NextDouble();
 
     /// <summary>A new link to the listening server, or null when none listens.</summary>
     internal Link? Open()
     {
-        if (_server is not { IsListening: true })
+        if (server is not { IsListening: true })
         {
             return null;
         }
 
-        var link = new Link(this, _nextLinkId++);
-        _server.Attach(link);
+        var link = new Link(this, nextLinkId++);
+        server.Attach(link);
         return link;
     }
 }

@@ -2,9 +2,9 @@ namespace Skirmish.Net.Transport.InProcess;
 
 public sealed class InProcessServerTransport : IServerTransport
 {
-    private readonly SortedDictionary<int, Link> _links = [];
-    private readonly HashSet<int> _accepted = [];
-    private readonly Queue<int> _locallyClosed = new();
+    private readonly SortedDictionary<int, Link> links = [];
+    private readonly HashSet<int> accepted = [];
+    private readonly Queue<int> locallyClosed = new();
 
     internal InProcessServerTransport()
     {
@@ -14,32 +14,32 @@ public sealed class InProcessServerTransport : IServerTransport
 
     public int MaxUnreliablePayload => 1200;
 
-    internal void Attach(Link link) => _links.Add(link.Id, link);
+    internal void Attach(Link link) => links.Add(link.Id, link);
 
     public void Poll(IServerTransportListener listener)
     {
-        while (_locallyClosed.TryDequeue(out var closed))
+        while (locallyClosed.TryDequeue(out var closed))
         {
             listener.OnPeerDisconnected(closed);
         }
 
-        foreach (var link in _links.Values.ToArray())
+        foreach (var link in links.Values.ToArray())
         {
-            while (_links.ContainsKey(link.Id) && link.ToServer.TryTake(out var packet))
+            while (links.ContainsKey(link.Id) && link.ToServer.TryTake(out var packet))
             {
                 switch (packet.Kind)
                 {
                     case PacketKind.Connect:
-                        _accepted.Add(link.Id);
+                        accepted.Add(link.Id);
                         link.ToClient.Push(PacketKind.Accept, [], Delivery.ReliableOrdered);
                         listener.OnPeerConnected(link.Id);
                         break;
-                    case PacketKind.Data when _accepted.Contains(link.Id):
+                    case PacketKind.Data when accepted.Contains(link.Id):
                         listener.OnReceive(link.Id, packet.Payload, packet.Delivery);
                         break;
                     case PacketKind.Close:
-                        _links.Remove(link.Id);
-                        if (_accepted.Remove(link.Id))
+                        links.Remove(link.Id);
+                        if (accepted.Remove(link.Id))
                         {
                             listener.OnPeerDisconnected(link.Id);
                         }
@@ -52,7 +52,7 @@ public sealed class InProcessServerTransport : IServerTransport
 
     public void Send(int peerId, ReadOnlySpan<byte> payload, Delivery delivery)
     {
-        if (_accepted.Contains(peerId) && _links.TryGetValue(peerId, out var link))
+        if (accepted.Contains(peerId) && links.TryGetValue(peerId, out var link))
         {
             link.ToClient.Push(PacketKind.Data, payload, delivery);
         }
@@ -60,25 +60,25 @@ public sealed class InProcessServerTransport : IServerTransport
 
     public void Disconnect(int peerId)
     {
-        if (_links.Remove(peerId, out var link))
+        if (links.Remove(peerId, out var link))
         {
             link.ToClient.Push(PacketKind.Close, [], Delivery.ReliableOrdered);
-            if (_accepted.Remove(peerId))
+            if (accepted.Remove(peerId))
             {
-                _locallyClosed.Enqueue(peerId);
+                locallyClosed.Enqueue(peerId);
             }
         }
     }
 
     public void Dispose()
     {
-        foreach (var link in _links.Values)
+        foreach (var link in links.Values)
         {
             link.ToClient.Push(PacketKind.Close, [], Delivery.ReliableOrdered);
         }
 
-        _links.Clear();
-        _accepted.Clear();
+        links.Clear();
+        accepted.Clear();
         IsListening = false;
     }
 }

@@ -4,10 +4,10 @@ namespace Skirmish.Net.Transport.InProcess;
 /// their order, unreliable ones may be lost and older ones are discarded once a newer one was delivered.</summary>
 internal sealed class Pipe(InProcessNetwork network)
 {
-    private readonly PriorityQueue<Packet, (double DeliverAt, long Sequence)> _queue = new();
-    private double _lastReliableDeliverAt;
-    private long _nextSequence;
-    private long _newestUnreliableDelivered = -1;
+    private readonly PriorityQueue<Packet, (double DeliverAt, long Sequence)> queue = new();
+    private double lastReliableDeliverAt;
+    private long nextSequence;
+    private long newestUnreliableDelivered = -1;
 
     public void Push(PacketKind kind, ReadOnlySpan<byte> payload, Delivery delivery)
     {
@@ -21,28 +21,28 @@ internal sealed class Pipe(InProcessNetwork network)
         var deliverAt = network.Clock.Now + conditions.LatencySeconds + conditions.JitterSeconds * network.NextRandom();
         if (reliable)
         {
-            deliverAt = Math.Max(deliverAt, _lastReliableDeliverAt);
-            _lastReliableDeliverAt = deliverAt;
+            deliverAt = Math.Max(deliverAt, lastReliableDeliverAt);
+            lastReliableDeliverAt = deliverAt;
         }
 
-        var sequence = _nextSequence++;
-        _queue.Enqueue(new Packet(kind, payload.ToArray(), delivery, sequence), (deliverAt, sequence));
+        var sequence = nextSequence++;
+        queue.Enqueue(new Packet(kind, payload.ToArray(), delivery, sequence), (deliverAt, sequence));
     }
 
     /// <summary>The next packet due by now, skipping unreliable packets overtaken by a newer one.</summary>
     public bool TryTake(out Packet packet)
     {
-        while (_queue.TryPeek(out packet!, out var key) && key.DeliverAt <= network.Clock.Now)
+        while (queue.TryPeek(out packet!, out var key) && key.DeliverAt <= network.Clock.Now)
         {
-            _queue.Dequeue();
+            queue.Dequeue();
             if (packet.Kind == PacketKind.Data && packet.Delivery == Delivery.UnreliableSequenced)
             {
-                if (packet.Sequence < _newestUnreliableDelivered)
+                if (packet.Sequence < newestUnreliableDelivered)
                 {
                     continue;
                 }
 
-                _newestUnreliableDelivered = packet.Sequence;
+                newestUnreliableDelivered = packet.Sequence;
             }
 
             return true;
@@ -52,7 +52,7 @@ internal sealed class Pipe(InProcessNetwork network)
         return false;
     }
 
-    public void Clear() => _queue.Clear();
+    public void Clear() => queue.Clear();
 
     internal sealed record Packet(PacketKind Kind, byte[] Payload, Delivery Delivery, long Sequence);
 }

@@ -9,96 +9,96 @@ namespace Skirmish.Net.Transport.Udp;
 /// read and written only inside <see cref="Poll"/>, on the caller's thread.</summary>
 public sealed class UdpClientTransport : IClientTransport
 {
-    private readonly NetManager _manager;
-    private readonly string _host;
-    private readonly int _port;
-    private IClientTransportListener? _listener;
-    private NetPeer? _peer;
-    private bool _connected;
-    private bool _closedLocally;
-    private long _lastUpdate = Stopwatch.GetTimestamp();
+    private readonly NetManager manager;
+    private readonly string host;
+    private readonly int port;
+    private IClientTransportListener? listener;
+    private NetPeer? peer;
+    private bool connected;
+    private bool closedLocally;
+    private long lastUpdate = Stopwatch.GetTimestamp();
 
     public UdpClientTransport(string host, int port)
     {
-        _host = host;
-        _port = port;
+        this.host = host;
+        this.port = port;
         var events = new EventBasedNetListener();
         events.ConnectionRequestEvent += OnConnectionRequest;
         events.PeerConnectedEvent += OnPeerConnected;
         events.PeerDisconnectedEvent += OnPeerDisconnected;
         events.NetworkReceiveEvent += OnNetworkReceive;
-        _manager = new NetManager(events)
+        manager = new NetManager(events)
         {
             AutoRecycle = true,
             DisconnectTimeout = 10_000,
         };
-        _manager.Start(IPAddress.Any, IPAddress.IPv6Any, 0, manualMode: true);
+        manager.Start(IPAddress.Any, IPAddress.IPv6Any, 0, manualMode: true);
     }
 
     public void Connect()
     {
-        if (_peer is null)
+        if (peer is null)
         {
-            _connected = false;
-            _peer = _manager.Connect(_host, _port, string.Empty);
+            connected = false;
+            peer = manager.Connect(host, port, string.Empty);
         }
     }
 
     public void Disconnect()
     {
-        if (_peer is not null)
+        if (peer is not null)
         {
-            _manager.DisconnectPeer(_peer);
-            _peer = null;
-            _connected = false;
-            _closedLocally = true;
+            manager.DisconnectPeer(peer);
+            peer = null;
+            connected = false;
+            closedLocally = true;
         }
     }
 
     public void Send(ReadOnlySpan<byte> payload, Delivery delivery)
     {
-        if (_peer is not null && _connected)
+        if (peer is not null && connected)
         {
-            _peer.Send(payload, 0, delivery.ToLiteNetLib());
+            peer.Send(payload, 0, delivery.ToLiteNetLib());
         }
     }
 
     public void Poll(IClientTransportListener listener)
     {
-        _listener = listener;
+        this.listener = listener;
         try
         {
-            if (_closedLocally)
+            if (closedLocally)
             {
-                _closedLocally = false;
+                closedLocally = false;
                 listener.OnDisconnected(TransportDisconnect.ClosedLocally);
             }
 
             var now = Stopwatch.GetTimestamp();
-            _manager.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastUpdate, now).TotalMilliseconds);
-            _lastUpdate = now;
-            _manager.PollEvents();
+            manager.ManualUpdate((float)Stopwatch.GetElapsedTime(lastUpdate, now).TotalMilliseconds);
+            lastUpdate = now;
+            manager.PollEvents();
         }
         finally
         {
-            _listener = null;
+            this.listener = null;
         }
     }
 
-    public void Dispose() => _manager.Stop(sendDisconnectMessages: true);
+    public void Dispose() => manager.Stop(sendDisconnectMessages: true);
 
     private void OnPeerConnected(NetPeer peer)
     {
-        if (peer == _peer)
+        if (peer == this.peer)
         {
-            _connected = true;
-            _listener?.OnConnected();
+            connected = true;
+            listener?.OnConnected();
         }
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        if (peer != _peer)
+        if (peer != this.peer)
         {
             return;
         }
@@ -106,19 +106,19 @@ public sealed class UdpClientTransport : IClientTransport
         var reason = disconnectInfo.Reason switch
         {
             DisconnectReason.RemoteConnectionClose => TransportDisconnect.ClosedByRemote,
-            _ when !_connected => TransportDisconnect.ConnectFailed,
+            _ when !connected => TransportDisconnect.ConnectFailed,
             _ => TransportDisconnect.ConnectionLost,
         };
-        _peer = null;
-        _connected = false;
-        _listener?.OnDisconnected(reason);
+        this.peer = null;
+        connected = false;
+        listener?.OnDisconnected(reason);
     }
 
     private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        if (peer == _peer)
+        if (peer == this.peer)
         {
-            _listener?.OnReceive(reader.GetRemainingBytesSpan(), DeliveryMapping.FromLiteNetLib(deliveryMethod));
+            listener?.OnReceive(reader.GetRemainingBytesSpan(), DeliveryMapping.FromLiteNetLib(deliveryMethod));
         }
     }
 

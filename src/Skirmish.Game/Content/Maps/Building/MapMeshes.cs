@@ -10,7 +10,7 @@ public sealed class MapMeshes
 {
     private const float RungSpacing = 0.35f;
 
-    private readonly Dictionary<string, Mesh> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh> cache = new(StringComparer.Ordinal);
 
     /// <summary>The mesh that shows a shape, in its own frame, centred like the shape's box.</summary>
     public Mesh Of(ShapeDefinition shape) => shape switch
@@ -83,9 +83,9 @@ public sealed class MapMeshes
 
     private Mesh Cached(string key, Func<Mesh> create)
     {
-        if (!_cache.TryGetValue(key, out Mesh? mesh))
+        if (!cache.TryGetValue(key, out Mesh? mesh))
         {
-            _cache[key] = mesh = create();
+            cache[key] = mesh = create();
         }
         return mesh;
     }

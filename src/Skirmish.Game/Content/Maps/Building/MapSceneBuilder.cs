@@ -15,24 +15,24 @@ namespace Skirmish.Game.Content.Maps.Building;
 /// </summary>
 public sealed class MapSceneBuilder
 {
-    private readonly IMapComponentBinder _binder;
-    private readonly MapObjectDefaults _defaults;
-    private readonly MapMeshes _meshes = new();
-    private readonly MapSurfaces _surfaces;
-    private readonly BrokenVersions _brokenVersions;
+    private readonly IMapComponentBinder binder;
+    private readonly MapObjectDefaults defaults;
+    private readonly MapMeshes meshes = new();
+    private readonly MapSurfaces surfaces;
+    private readonly BrokenVersions brokenVersions;
 
     public MapSceneBuilder(MaterialLibrary materials, IMapComponentBinder binder)
     {
-        _binder = binder;
-        _defaults = new MapObjectDefaults(materials);
-        _surfaces = new MapSurfaces(materials);
-        _brokenVersions = new BrokenVersions(_meshes, _surfaces);
+        this.binder = binder;
+        defaults = new MapObjectDefaults(materials);
+        surfaces = new MapSurfaces(materials);
+        brokenVersions = new BrokenVersions(meshes, surfaces);
     }
 
     public void Build(World world, MapDocument document)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var layout = new MapLayout(document, _defaults);
+        var layout = new MapLayout(document, defaults);
         var built = new GameObject[layout.Objects.Count];
         foreach (PlacedObject placed in layout.Objects)
         {
@@ -60,13 +60,13 @@ public sealed class MapSceneBuilder
         switch (definition)
         {
             case BreakableDefinition breakable:
-                _binder.BindBreakable(target, _brokenVersions.Build(world, target, breakable));
+                binder.BindBreakable(target, brokenVersions.Build(world, target, breakable));
                 break;
             case LadderDefinition:
-                _binder.BindLadder(target);
+                binder.BindLadder(target);
                 break;
             case LightDefinition { Thunderstorm: true }:
-                _binder.BindThunderstorm(target);
+                binder.BindThunderstorm(target);
                 break;
         }
         return target;
@@ -77,13 +77,13 @@ public sealed class MapSceneBuilder
         switch (definition)
         {
             case ShapeDefinition { Visible: true } shape:
-                Draw(target, _meshes.Of(shape), _surfaces.For(shape.Material, shape.Tint));
+                Draw(target, meshes.Of(shape), surfaces.For(shape.Material, shape.Tint));
                 break;
             case LadderDefinition ladder:
-                Draw(target, _meshes.Ladder(ladder), _surfaces.For(ladder.Material));
+                Draw(target, meshes.Ladder(ladder), surfaces.For(ladder.Material));
                 break;
             case WaterDefinition water:
-                Draw(target, _meshes.WaterSurface(water.Size), _surfaces.For(water.Material));
+                Draw(target, meshes.WaterSurface(water.Size), surfaces.For(water.Material));
                 break;
             case LightDefinition light:
                 var lamp = target.AddComponent<Light>();

@@ -12,14 +12,14 @@ namespace Skirmish.Game.Content.Maps.Building;
 /// </summary>
 public sealed class MapSurfaces(MaterialLibrary library)
 {
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Name, Color Tint, bool Moves), Material> _materials = [];
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, Color Tint, bool Moves), Material> materials = [];
 
     /// <param name="moves">True for things that move (broken pieces): they stay out of the merged static geometry.</param>
     public Material For(string materialName, Color? tint = null, bool moves = false)
     {
         Color colour = tint ?? Color.White;
-        if (!_materials.TryGetValue((materialName, colour, moves), out Material? material))
+        if (!materials.TryGetValue((materialName, colour, moves), out Material? material))
         {
             MapMaterial source = library.Get(materialName);
             material = new Material(materialName, colour)
@@ -33,18 +33,18 @@ public sealed class MapSurfaces(MaterialLibrary library)
                 material.Mapping = TextureMapping.World;
                 material.TextureScale = new Vector2(tile);
             }
-            _materials[(materialName, colour, moves)] = material;
+            materials[(materialName, colour, moves)] = material;
         }
         return material;
     }
 
     private Texture2D TextureOf(string materialName)
     {
-        if (!_textures.TryGetValue(materialName, out Texture2D? texture))
+        if (!textures.TryGetValue(materialName, out Texture2D? texture))
         {
             RasterImage picture = library.TextureOf(materialName);
             texture = Texture2D.Generate(picture.Width, picture.Height, materialName, picture.GetPixel);
-            _textures[materialName] = texture;
+            textures[materialName] = texture;
         }
         return texture;
     }

@@ -5,11 +5,11 @@ namespace Skirmish.Game.Content.Maps.Catalog;
 /// <summary>Maps in a folder, listed by its "maps.json" (a designer's working copy, or test fixtures).</summary>
 public sealed class DirectoryMapSource : IMapSource
 {
-    private readonly string _directory;
+    private readonly string directory;
 
     public DirectoryMapSource(string directory)
     {
-        _directory = directory;
+        this.directory = directory;
         MapNames = MapManifest.Parse(Read(MapManifest.FileName));
     }
 
@@ -23,7 +23,7 @@ public sealed class DirectoryMapSource : IMapSource
     {
         try
         {
-            return File.ReadAllText(Path.Combine(_directory, fileName));
+            return File.ReadAllText(Path.Combine(directory, fileName));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,7 @@ public sealed class EmbeddedMapSource : IMapSource
 {
     private const string Prefix = "Skirmish.Game.Content.Maps.";
 
-    private readonly Assembly _assembly = typeof(EmbeddedMapSource).Assembly;
+    private readonly Assembly assembly = typeof(EmbeddedMapSource).Assembly;
 
     public EmbeddedMapSource() => MapNames = MapManifest.Parse(Read(MapManifest.FileName));
 
@@ -20,7 +20,7 @@ public sealed class EmbeddedMapSource : IMapSource
 
     private string Read(string fileName)
     {
-        using Stream? stream = _assembly.GetManifestResourceStream(Prefix + fileName);
+        using Stream? stream = assembly.GetManifestResourceStream(Prefix + fileName);
         if (stream is null)
         {
             throw new MapFormatException(fileName, ["is not built into the game"]);

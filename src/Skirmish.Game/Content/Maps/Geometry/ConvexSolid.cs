@@ -10,8 +10,8 @@ public sealed class ConvexSolid
 {
     private const float Epsilon = 1e-6f;
 
-    private readonly HalfSpace[] _planes;
-    private readonly Vector3[] _corners;
+    private readonly HalfSpace[] planes;
+    private readonly Vector3[] corners;
 
     /// <param name="localPlanes">Bounding half-spaces in the source object's own frame.</param>
     /// <param name="localCorners">Corner points in the source object's own frame.</param>
@@ -19,21 +19,21 @@ public sealed class ConvexSolid
     {
         ArgumentNullException.ThrowIfNull(source);
         Source = source;
-        _planes = new HalfSpace[localPlanes.Count];
-        for (int i = 0; i < _planes.Length; i++)
+        planes = new HalfSpace[localPlanes.Count];
+        for (int i = 0; i < planes.Length; i++)
         {
             float length = localPlanes[i].Normal.Length();
             Vector3 normal = Vector3.Normalize(source.TransformDirection(localPlanes[i].Normal / length));
-            _planes[i] = new HalfSpace(normal, localPlanes[i].Offset / length + Vector3.Dot(normal, source.Position));
+            planes[i] = new HalfSpace(normal, localPlanes[i].Offset / length + Vector3.Dot(normal, source.Position));
         }
-        _corners = localCorners.Select(source.TransformPoint).ToArray();
-        Minimum = _corners.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
-        Maximum = _corners.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+        corners = localCorners.Select(source.TransformPoint).ToArray();
+        Minimum = corners.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        Maximum = corners.Aggregate(new Vector3(float.MinValue), Vector3.Max);
     }
 
     public PlacedObject Source { get; }
 
-    public IReadOnlyList<Vector3> Corners => _corners;
+    public IReadOnlyList<Vector3> Corners => corners;
 
     public Vector3 Minimum { get; }
 
@@ -42,7 +42,7 @@ public sealed class ConvexSolid
     /// <param name="grow">Widens the solid by this much on every face (negative shrinks it).</param>
     public bool Contains(Vector3 point, float grow = 0f)
     {
-        foreach (HalfSpace plane in _planes)
+        foreach (HalfSpace plane in planes)
         {
             if (Vector3.Dot(plane.Normal, point) > plane.Offset + grow)
             {
@@ -58,7 +58,7 @@ public sealed class ConvexSolid
         bottom = float.NegativeInfinity;
         top = float.PositiveInfinity;
         topNormal = Vector3.UnitY;
-        foreach (HalfSpace plane in _planes)
+        foreach (HalfSpace plane in planes)
         {
             float rest = plane.Offset - plane.Normal.X * x - plane.Normal.Z * z;
             float ny = plane.Normal.Y;

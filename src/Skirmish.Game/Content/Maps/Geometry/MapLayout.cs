@@ -7,8 +7,8 @@ namespace Skirmish.Game.Content.Maps.Geometry;
 /// <summary>A read map with world poses worked out; what the validator, the plan and the scene builder share.</summary>
 public sealed class MapLayout
 {
-    private readonly Dictionary<string, List<PlacedObject>> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, List<PlacedObject>> _children = [];
+    private readonly Dictionary<string, List<PlacedObject>> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, List<PlacedObject>> children = [];
 
     public MapLayout(MapDocument document, MapObjectDefaults defaults)
     {
@@ -30,9 +30,9 @@ public sealed class MapLayout
             objects.Add(placed);
             if (definition.Name is { } name)
             {
-                if (!_byName.TryGetValue(name, out List<PlacedObject>? named))
+                if (!byName.TryGetValue(name, out List<PlacedObject>? named))
                 {
-                    _byName[name] = named = [];
+                    byName[name] = named = [];
                 }
                 named.Add(placed);
             }
@@ -51,10 +51,10 @@ public sealed class MapLayout
     public IReadOnlyList<PlacedObject> Objects { get; }
 
     public IReadOnlyList<PlacedObject> Named(string name) =>
-        _byName.TryGetValue(name, out List<PlacedObject>? named) ? named : [];
+        byName.TryGetValue(name, out List<PlacedObject>? named) ? named : [];
 
     public IReadOnlyList<PlacedObject> ChildrenOf(PlacedObject parent) =>
-        _children.TryGetValue(parent.Index, out List<PlacedObject>? children) ? children : [];
+        this.children.TryGetValue(parent.Index, out List<PlacedObject>? children) ? children : [];
 
     public IEnumerable<PlacedObject> Tagged(string tag) => Objects.Where(o => o.Tag == tag);
 
@@ -62,15 +62,15 @@ public sealed class MapLayout
         where TDefinition : MapObjectDefinition => Objects.Where(o => o.Definition is TDefinition);
 
     private PlacedObject Single(string name) =>
-        _byName.TryGetValue(name, out List<PlacedObject>? named) && named.Count == 1
+        byName.TryGetValue(name, out List<PlacedObject>? named) && named.Count == 1
             ? named[0]
             : throw new InvalidOperationException($"Parent \"{name}\" must name exactly one earlier object.");
 
     private List<PlacedObject> ChildrenList(PlacedObject parent)
     {
-        if (!_children.TryGetValue(parent.Index, out List<PlacedObject>? children))
+        if (!this.children.TryGetValue(parent.Index, out List<PlacedObject>? children))
         {
-            _children[parent.Index] = children = [];
+            this.children[parent.Index] = children = [];
         }
         return children;
     }

@@ -5,25 +5,25 @@ namespace Skirmish.Game.Content.Maps.Planning;
 /// <summary>Maps world X/Z onto picture pixels, north (+Z) up, keeping the aspect ratio.</summary>
 internal sealed class PlanProjection
 {
-    private readonly Vector2 _worldMin;
-    private readonly float _scale;
-    private readonly Vector2 _offset;
+    private readonly Vector2 worldMin;
+    private readonly float scale;
+    private readonly Vector2 offset;
 
     public PlanProjection(Vector2 worldMin, Vector2 worldMax, float left, float top, float width, float height)
     {
         Vector2 extent = Vector2.Max(worldMax - worldMin, new Vector2(1f));
-        _worldMin = worldMin;
-        _scale = MathF.Min(width / extent.X, height / extent.Y);
-        _offset = new Vector2(left + (width - extent.X * _scale) / 2f, top + (height + extent.Y * _scale) / 2f);
+        this.worldMin = worldMin;
+        scale = MathF.Min(width / extent.X, height / extent.Y);
+        offset = new Vector2(left + (width - extent.X * scale) / 2f, top + (height + extent.Y * scale) / 2f);
     }
 
     /// <summary>Pixels per world unit.</summary>
-    public float Scale => _scale;
+    public float Scale => scale;
 
     public Vector2 ToPixels(Vector3 world) => ToPixels(world.X, world.Z);
 
     public Vector2 ToPixels(float x, float z) =>
-        new(_offset.X + (x - _worldMin.X) * _scale, _offset.Y - (z - _worldMin.Y) * _scale);
+        new(offset.X + (x - worldMin.X) * scale, offset.Y - (z - worldMin.Y) * scale);
 
     /// <summary>The convex outline of points seen from above, in pixels.</summary>
     public Vector2[] Outline(IEnumerable<Vector3> corners) => ConvexHull(corners.Select(ToPixels).ToList());

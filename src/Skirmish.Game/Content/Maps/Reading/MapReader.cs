@@ -13,13 +13,13 @@ public sealed class MapReader
 {
     public const string FileExtension = ".map.json";
 
-    private readonly JsonSerializerOptions _options;
-    private readonly MapDocumentChecks _checks;
+    private readonly JsonSerializerOptions options;
+    private readonly MapDocumentChecks checks;
 
     public MapReader(MaterialLibrary materials)
     {
-        _checks = new MapDocumentChecks(materials);
-        _options = new JsonSerializerOptions
+        checks = new MapDocumentChecks(materials);
+        options = new JsonSerializerOptions
         {
             PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -69,7 +69,7 @@ public sealed class MapReader
         MapDocument? document;
         try
         {
-            document = JsonSerializer.Deserialize<MapDocument>(json, _options);
+            document = JsonSerializer.Deserialize<MapDocument>(json, options);
         }
         catch (JsonException error)
         {
@@ -83,7 +83,7 @@ public sealed class MapReader
         {
             throw new MapFormatException(fileName, ["document: expected an object, found null"]);
         }
-        List<string> errors = _checks.Check(document);
+        List<string> errors = checks.Check(document);
         if (expectedName is not null && document.Name != expectedName)
         {
             errors.Insert(0, $"name: \"{document.Name}\" differs from the file name \"{expectedName}\"");

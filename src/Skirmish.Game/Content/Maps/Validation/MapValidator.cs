@@ -7,7 +7,7 @@ namespace Skirmish.Game.Content.Maps.Validation;
 /// <summary>Checks a read map against everything the game code expects of a map scene.</summary>
 public sealed class MapValidator(MapObjectDefaults defaults, WalkerProfile walker)
 {
-    private readonly IMapRule[] _rules =
+    private readonly IMapRule[] rules =
     [
         new ReferenceObjectsRule(),
         new SpawnListsRule(),
@@ -21,7 +21,7 @@ public sealed class MapValidator(MapObjectDefaults defaults, WalkerProfile walke
     public MapReport Validate(MapDocument document)
     {
         var context = new ValidationContext(new MapLayout(document, defaults), walker);
-        foreach (IMapRule rule in _rules)
+        foreach (IMapRule rule in rules)
         {
             rule.Check(context);
         }

@@ -8,8 +8,8 @@ namespace Skirmish.Game.Content.Maps.Validation;
 /// <summary>What the rules share: the layout, its solids, the walk grid with ladders linked, and flood results.</summary>
 public sealed class ValidationContext
 {
-    private readonly Dictionary<string, BitArray> _floods = new(StringComparer.Ordinal);
-    private readonly List<string> _problems = [];
+    private readonly Dictionary<string, BitArray> floods = new(StringComparer.Ordinal);
+    private readonly List<string> problems = [];
 
     public ValidationContext(MapLayout layout, WalkerProfile walker)
     {
@@ -57,9 +57,9 @@ public sealed class ValidationContext
 
     public IEnumerable<SpawnSet> AllSpawnSets => [TeamASpawns, TeamBSpawns, TeamANormal, TeamBNormal];
 
-    public IReadOnlyList<string> Problems => _problems;
+    public IReadOnlyList<string> Problems => problems;
 
-    public void Report(string problem) => _problems.Add(problem);
+    public void Report(string problem) => problems.Add(problem);
 
     /// <summary>The floor a point stands on: at most <paramref name="below"/> under it.</summary>
     public int FloorOf(PlacedObject point, float below = 0.6f) => Grid.FloorUnder(point.Position, below);
@@ -67,9 +67,9 @@ public sealed class ValidationContext
     /// <summary>Floors reachable from a spawn set (cached per set).</summary>
     public BitArray ReachFrom(SpawnSet set)
     {
-        if (!_floods.TryGetValue(set.Label, out BitArray? reached))
+        if (!floods.TryGetValue(set.Label, out BitArray? reached))
         {
-            _floods[set.Label] = reached = Grid.Flood(set.Points.Select(p => FloorOf(p)));
+            floods[set.Label] = reached = Grid.Flood(set.Points.Select(p => FloorOf(p)));
         }
         return reached;
     }

@@ -17,54 +17,54 @@ public sealed class WalkGrid
 
     private static readonly (int X, int Z)[] Directions = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
-    private readonly WalkerProfile _walker;
-    private readonly int _width, _depth;
-    private readonly Vector2 _origin;
-    private readonly int[] _columnStart;
-    private readonly Span[] _spans;
-    private readonly int[] _columnOfNode;
-    private readonly bool[] _standable;
-    private readonly (int X, int Z, float Lift)[] _capsuleCells;
-    private readonly List<int[]> _links = [];
-    private readonly Dictionary<int, List<int>> _linksOfNode = [];
+    private readonly WalkerProfile walker;
+    private readonly int width, depth;
+    private readonly Vector2 origin;
+    private readonly int[] columnStart;
+    private readonly Span[] spans;
+    private readonly int[] columnOfNode;
+    private readonly bool[] standable;
+    private readonly (int X, int Z, float Lift)[] capsuleCells;
+    private readonly List<int[]> links = [];
+    private readonly Dictionary<int, List<int>> linksOfNode = [];
 
     public WalkGrid(IReadOnlyList<ConvexSolid> blocking, WalkerProfile walker, float margin = 2f)
     {
         ArgumentNullException.ThrowIfNull(blocking);
-        _walker = walker;
+        this.walker = walker;
         Vector3 min = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MaxValue), (m, s) => Vector3.Min(m, s.Minimum));
         Vector3 max = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MinValue), (m, s) => Vector3.Max(m, s.Maximum));
-        _origin = new Vector2(min.X - margin, min.Z - margin);
-        _width = (int)MathF.Ceiling((max.X - min.X + 2 * margin) / CellSize) + 1;
-        _depth = (int)MathF.Ceiling((max.Z - min.Z + 2 * margin) / CellSize) + 1;
-        (_columnStart, _spans) = BuildColumns(blocking);
-        _columnOfNode = new int[_spans.Length];
-        for (int column = 0; column + 1 < _columnStart.Length; column++)
+        origin = new Vector2(min.X - margin, min.Z - margin);
+        width = (int)MathF.Ceiling((max.X - min.X + 2 * margin) / CellSize) + 1;
+        depth = (int)MathF.Ceiling((max.Z - min.Z + 2 * margin) / CellSize) + 1;
+        (columnStart, spans) = BuildColumns(blocking);
+        columnOfNode = new int[spans.Length];
+        for (int column = 0; column + 1 < columnStart.Length; column++)
         {
-            for (int node = _columnStart[column]; node < _columnStart[column + 1]; node++)
+            for (int node = columnStart[column]; node < columnStart[column + 1]; node++)
             {
-                _columnOfNode[node] = column;
+                columnOfNode[node] = column;
             }
         }
-        _capsuleCells = CapsuleCells(walker.Radius);
-        _standable = new bool[_spans.Length];
-        for (int node = 0; node < _spans.Length; node++)
+        capsuleCells = CapsuleCells(walker.Radius);
+        standable = new bool[spans.Length];
+        for (int node = 0; node < spans.Length; node++)
         {
-            _standable[node] = Standable(node);
+            standable[node] = Standable(node);
         }
     }
 
-    public int NodeCount => _spans.Length;
+    public int NodeCount => spans.Length;
 
-    public Vector2 Origin => _origin;
+    public Vector2 Origin => origin;
 
-    public bool IsStandable(int node) => _standable[node];
+    public bool IsStandable(int node) => standable[node];
 
     /// <summary>The middle of a floor cell, at floor height.</summary>
     public Vector3 PositionOf(int node)
     {
         int column = ColumnOf(node);
-        return new Vector3(_origin.X + (column % _width + 0.5f) * CellSize, _spans[node].Top, _origin.Y + (column / _width + 0.5f) * CellSize);
+        return new Vector3(origin.X + (column % width + 0.5f) * CellSize, spans[node].Top, origin.Y + (column / width + 0.5f) * CellSize);
     }
 
     /// <summary>The highest floor in the point's column lying between <paramref name="below"/> under and <paramref name="above"/> over it, or −1.</summary>
@@ -74,9 +74,9 @@ public sealed class WalkGrid
         {
             return -1;
         }
-        for (int node = _columnStart[column + 1] - 1; node >= _columnStart[column]; node--)
+        for (int node = columnStart[column + 1] - 1; node >= columnStart[column]; node--)
         {
-            float top = _spans[node].Top;
+            float top = spans[node].Top;
             if (top <= point.Y + above && top >= point.Y - below)
             {
                 return node;
@@ -88,18 +88,18 @@ public sealed class WalkGrid
     /// <summary>Every standable floor within the box (seen from above) whose standing point passes the test.</summary>
     public IEnumerable<int> StandableNodesWhere(Vector3 minimum, Vector3 maximum, Func<Vector3, bool> test)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor((minimum.X - _origin.X) / CellSize));
-        int x1 = Math.Min(_width - 1, (int)MathF.Floor((maximum.X - _origin.X) / CellSize));
-        int z0 = Math.Max(0, (int)MathF.Floor((minimum.Z - _origin.Y) / CellSize));
-        int z1 = Math.Min(_depth - 1, (int)MathF.Floor((maximum.Z - _origin.Y) / CellSize));
+        int x0 = Math.Max(0, (int)MathF.Floor((minimum.X - origin.X) / CellSize));
+        int x1 = Math.Min(width - 1, (int)MathF.Floor((maximum.X - origin.X) / CellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor((minimum.Z - origin.Y) / CellSize));
+        int z1 = Math.Min(depth - 1, (int)MathF.Floor((maximum.Z - origin.Y) / CellSize));
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                int column = z * _width + x;
-                for (int node = _columnStart[column]; node < _columnStart[column + 1]; node++)
+                int column = z * width + x;
+                for (int node = columnStart[column]; node < columnStart[column + 1]; node++)
                 {
-                    if (_standable[node] && test(PositionOf(node)))
+                    if (standable[node] && test(PositionOf(node)))
                     {
                         yield return node;
                     }
@@ -112,30 +112,30 @@ public sealed class WalkGrid
     public int Link(IEnumerable<int> nodes)
     {
         int[] members = nodes.Distinct().ToArray();
-        int link = _links.Count;
-        _links.Add(members);
+        int link = links.Count;
+        links.Add(members);
         foreach (int node in members)
         {
-            if (!_linksOfNode.TryGetValue(node, out List<int>? links))
+            if (!linksOfNode.TryGetValue(node, out List<int>? links))
             {
-                _linksOfNode[node] = links = [];
+                linksOfNode[node] = links = [];
             }
             links.Add(link);
         }
         return link;
     }
 
-    public IReadOnlyList<int> LinkMembers(int link) => _links[link];
+    public IReadOnlyList<int> LinkMembers(int link) => links[link];
 
     /// <summary>Floors reachable from the starts by walking, stepping, dropping without harm and climbing links.</summary>
     public BitArray Flood(IEnumerable<int> starts)
     {
-        var reached = new BitArray(_spans.Length);
-        var usedLinks = new BitArray(_links.Count);
+        var reached = new BitArray(spans.Length);
+        var usedLinks = new BitArray(links.Count);
         var queue = new Queue<int>();
         foreach (int start in starts)
         {
-            if (start >= 0 && _standable[start] && !reached[start])
+            if (start >= 0 && standable[start] && !reached[start])
             {
                 reached[start] = true;
                 queue.Enqueue(start);
@@ -154,12 +154,12 @@ public sealed class WalkGrid
                     queue.Enqueue(next[i]);
                 }
             }
-            if (_linksOfNode.TryGetValue(node, out List<int>? links))
+            if (linksOfNode.TryGetValue(node, out List<int>? links))
             {
                 foreach (int link in links.Where(l => !usedLinks[l]))
                 {
                     usedLinks[link] = true;
-                    foreach (int member in _links[link].Where(m => _standable[m] && !reached[m]))
+                    foreach (int member in this.links[link].Where(m => standable[m] && !reached[m]))
                     {
                         reached[member] = true;
                         queue.Enqueue(member);
@@ -174,25 +174,25 @@ public sealed class WalkGrid
     private int Neighbours(int node, Span<int> found)
     {
         int column = ColumnOf(node);
-        int x = column % _width, z = column / _width;
-        float height = _spans[node].Top;
+        int x = column % width, z = column / width;
+        float height = spans[node].Top;
         int count = 0;
         foreach ((int dx, int dz) in Directions)
         {
             int nx = x + dx, nz = z + dz;
-            if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth)
+            if (nx < 0 || nz < 0 || nx >= width || nz >= depth)
             {
                 continue;
             }
             // A slope sampled a cell further on rises by its gradient too, on top of any step at its foot.
-            int landing = HighestFloorAtMost(nz * _width + nx, height + _walker.StepHeight + CellSize * MaximumGradient);
-            if (landing < 0 || !_standable[landing]
-                || _spans[landing].Top - height > _walker.StepHeight + CellSize * Gradient(_spans[landing].TopNormalY))
+            int landing = HighestFloorAtMost(nz * width + nx, height + walker.StepHeight + CellSize * MaximumGradient);
+            if (landing < 0 || !standable[landing]
+                || spans[landing].Top - height > walker.StepHeight + CellSize * Gradient(spans[landing].TopNormalY))
             {
                 continue;
             }
-            float drop = height - _spans[landing].Top;
-            if (drop <= _walker.SafeDrop && CeilingOf(landing) >= MathF.Max(height, _spans[landing].Top) + _walker.Height)
+            float drop = height - spans[landing].Top;
+            if (drop <= walker.SafeDrop && CeilingOf(landing) >= MathF.Max(height, spans[landing].Top) + walker.Height)
             {
                 found[count++] = landing;
             }
@@ -200,33 +200,33 @@ public sealed class WalkGrid
         return count;
     }
 
-    private float MaximumGradient => MathF.Tan(float.DegreesToRadians(_walker.SlopeLimitDegrees));
+    private float MaximumGradient => MathF.Tan(float.DegreesToRadians(walker.SlopeLimitDegrees));
 
     private static float Gradient(float normalY) => MathF.Sqrt(MathF.Max(0f, 1f - normalY * normalY)) / MathF.Max(normalY, 1e-3f);
 
     private bool Standable(int node)
     {
-        Span span = _spans[node];
-        if (span.TopNormalY < MathF.Cos(float.DegreesToRadians(_walker.SlopeLimitDegrees)))
+        Span span = spans[node];
+        if (span.TopNormalY < MathF.Cos(float.DegreesToRadians(walker.SlopeLimitDegrees)))
         {
             return false;
         }
-        float head = span.Top + _walker.Height;
+        float head = span.Top + walker.Height;
         int column = ColumnOf(node);
-        int x = column % _width, z = column / _width;
-        foreach ((int dx, int dz, float lift) in _capsuleCells)
+        int x = column % width, z = column / width;
+        foreach ((int dx, int dz, float lift) in capsuleCells)
         {
             int nx = x + dx, nz = z + dz;
-            if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth)
+            if (nx < 0 || nz < 0 || nx >= width || nz >= depth)
             {
                 return false;
             }
             // The capsule's round foot clears low things off its axis; it steps over anything lower still.
-            float feet = span.Top + lift + _walker.StepHeight;
-            int other = nz * _width + nx;
-            for (int i = _columnStart[other]; i < _columnStart[other + 1]; i++)
+            float feet = span.Top + lift + walker.StepHeight;
+            int other = nz * width + nx;
+            for (int i = columnStart[other]; i < columnStart[other + 1]; i++)
             {
-                if (_spans[i].Bottom < head && _spans[i].Top > feet)
+                if (spans[i].Bottom < head && spans[i].Top > feet)
                 {
                     return false;
                 }
@@ -237,9 +237,9 @@ public sealed class WalkGrid
 
     private int HighestFloorAtMost(int column, float height)
     {
-        for (int node = _columnStart[column + 1] - 1; node >= _columnStart[column]; node--)
+        for (int node = columnStart[column + 1] - 1; node >= columnStart[column]; node--)
         {
-            if (_spans[node].Top <= height)
+            if (spans[node].Top <= height)
             {
                 return node;
             }
@@ -248,15 +248,15 @@ public sealed class WalkGrid
     }
 
     private float CeilingOf(int node) =>
-        node + 1 < _columnStart[ColumnOf(node) + 1] ? _spans[node + 1].Bottom : float.PositiveInfinity;
+        node + 1 < columnStart[ColumnOf(node) + 1] ? spans[node + 1].Bottom : float.PositiveInfinity;
 
-    private int ColumnOf(int node) => _columnOfNode[node];
+    private int ColumnOf(int node) => columnOfNode[node];
 
     private bool TryColumn(float x, float z, out int column)
     {
-        int cx = (int)MathF.Floor((x - _origin.X) / CellSize), cz = (int)MathF.Floor((z - _origin.Y) / CellSize);
-        column = cz * _width + cx;
-        return cx >= 0 && cz >= 0 && cx < _width && cz < _depth;
+        int cx = (int)MathF.Floor((x - origin.X) / CellSize), cz = (int)MathF.Floor((z - origin.Y) / CellSize);
+        column = cz * width + cx;
+        return cx >= 0 && cz >= 0 && cx < width && cz < depth;
     }
 
     private (int[] Starts, Span[] Spans) BuildColumns(IReadOnlyList<ConvexSolid> blocking)
@@ -264,25 +264,25 @@ public sealed class WalkGrid
         var found = new List<(int Column, Span Span)>();
         foreach (ConvexSolid solid in blocking)
         {
-            int x0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.X - _origin.X) / CellSize));
-            int x1 = Math.Min(_width - 1, (int)MathF.Floor((solid.Maximum.X - _origin.X) / CellSize));
-            int z0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.Z - _origin.Y) / CellSize));
-            int z1 = Math.Min(_depth - 1, (int)MathF.Floor((solid.Maximum.Z - _origin.Y) / CellSize));
+            int x0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.X - origin.X) / CellSize));
+            int x1 = Math.Min(width - 1, (int)MathF.Floor((solid.Maximum.X - origin.X) / CellSize));
+            int z0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.Z - origin.Y) / CellSize));
+            int z1 = Math.Min(depth - 1, (int)MathF.Floor((solid.Maximum.Z - origin.Y) / CellSize));
             for (int z = z0; z <= z1; z++)
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    float wx = _origin.X + (x + 0.5f) * CellSize, wz = _origin.Y + (z + 0.5f) * CellSize;
+                    float wx = origin.X + (x + 0.5f) * CellSize, wz = origin.Y + (z + 0.5f) * CellSize;
                     if (solid.TryVerticalSpan(wx, wz, out float bottom, out float top, out Vector3 normal))
                     {
-                        found.Add((z * _width + x, new Span(bottom, top, normal.Y)));
+                        found.Add((z * width + x, new Span(bottom, top, normal.Y)));
                     }
                 }
             }
         }
         found.Sort((a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Span.Bottom.CompareTo(b.Span.Bottom));
 
-        int columns = _width * _depth;
+        int columns = width * depth;
         var starts = new int[columns + 1];
         var spans = new List<Span>(found.Count);
         int next = 0;
