@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly bool[] pressed = new bool[KeySlots];
     private readonly bool[] released = new bool[KeySlots];
     private readonly List<Touch> touches = [];
+    private readonly List<(int FingerId, TouchPhase Phase)> endsNextFrame = [];
     private readonly InputWriter writer;
 
     internal InputState()
@@ -44,6 +45,12 @@ public sealed class InputState
 
     public int ScreenHeight { get; internal set; } = 720;
 
+    /// <summary>Whether the device has an on-screen keyboard; without one, text fields take the typed characters.</summary>
+    public bool HasOnScreenKeyboard => Source?.HasOnScreenKeyboard ?? false;
+
+    /// <summary>The open on-screen keyboard, if any.</summary>
+    public OnScreenKeyboard? Keyboard { get; private set; }
+
     public bool AnyKey => held.Contains(true);
 
     public bool AnyKeyDown => pressed.Contains(true);
@@ -63,6 +70,23 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => touches[index];
 
+    /// <summary>
+    /// Opens the on-screen keyboard to edit the text; null on a device without one. A keyboard still open
+    /// is closed first as canceled.
+    /// </summary>
+    public OnScreenKeyboard? OpenKeyboard(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!HasOnScreenKeyboard)
+        {
+            return null;
+        }
+
+        CloseKeyboard(OnScreenKeyboardStatus.Canceled);
+        Keyboard = new OnScreenKeyboard(text);
+        return Keyboard;
+    }
+
     /// <summary>Starts a new frame: forgets this frame's edges and polls the source.</summary>
     internal void BeginFrame()
     {
@@ -76,6 +100,14 @@ public sealed class InputState
         {
             touches[i] = touches[i] with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Stationary };
         }
+
+        foreach (var (fingerId, phase) in endsNextFrame)
+        {
+            var index = touches.FindIndex(t => t.FingerId == fingerId);
+            touches[index] = touches[index] with { Phase = phase };
+        }
+
+        endsNextFrame.Clear();
 
         Source?.Poll(writer);
     }
@@ -110,7 +142,39 @@ public sealed class InputState
         }
 
         var previous = touches[index];
-        touches[index] = new Touch(fingerId, position, position - previous.Position, phase);
+        if (previous.Phase == TouchPhase.Began)
+        {
+            // A touch that began this frame shows Began for the whole frame, so a quick tap is never missed;
+            // an end reported in the same frame follows in the next one.
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                endsNextFrame.Add((fingerId, phase));
+            }
+
+            touches[index] = previous with { Position = position };
+            return;
+        }
+
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : position - previous.Position;
+        touches[index] = new Touch(fingerId, position, delta, phase);
+    }
+
+    internal void SetKeyboardText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (Keyboard is { } keyboard)
+        {
+            keyboard.Text = text;
+        }
+    }
+
+    internal void CloseKeyboard(OnScreenKeyboardStatus status)
+    {
+        if (Keyboard is { } keyboard)
+        {
+            keyboard.Status = status;
+            Keyboard = null;
+        }
     }
 
     private static KeyCode MouseKey(int button)

@@ -31,6 +31,16 @@ public sealed class InputWriter
     /// <summary>Reports a finger; its delta is measured from the position it last reported.</summary>
     public void UpdateTouch(int fingerId, Vector2 position, TouchPhase phase) => state.UpdateTouch(fingerId, position, phase);
 
+    /// <summary>The on-screen keyboard the game has open, if any.</summary>
+    public OnScreenKeyboard? Keyboard => state.Keyboard;
+
+    /// <summary>The player edited the open keyboard's text (the whole text); ignored when none is open.</summary>
+    public void SetKeyboardText(string text) => state.SetKeyboardText(text);
+
+    /// <summary>The player confirmed or dismissed the open keyboard; ignored when none is open.</summary>
+    public void CloseKeyboard(bool confirmed) =>
+        state.CloseKeyboard(confirmed ? OnScreenKeyboardStatus.Done : OnScreenKeyboardStatus.Canceled);
+
     public void SetScreenSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

@@ -12,6 +12,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<KeyCode> releaseNextFrame = [];
     private readonly Dictionary<int, Vector2> fingers = [];
 
+    /// <summary>Pretends to be a device with an on-screen keyboard.</summary>
+    public bool HasOnScreenKeyboard { get; set; }
+
     public void Press(KeyCode key) => pending.Add(w => w.KeyDown(key));
 
     public void Release(KeyCode key) => pending.Add(w => w.KeyUp(key));
@@ -35,6 +38,17 @@ public sealed class ScriptedInput : IInputSource
     public void Scroll(float amount) => pending.Add(w => w.AddScroll(new Vector2(0, amount)));
 
     public void Type(string text) => pending.Add(w => w.AddText(text));
+
+    /// <summary>The player's edit of the open on-screen keyboard: its whole new text.</summary>
+    public void SetKeyboardText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        pending.Add(w => w.SetKeyboardText(text));
+    }
+
+    public void SubmitKeyboard() => pending.Add(w => w.CloseKeyboard(confirmed: true));
+
+    public void DismissKeyboard() => pending.Add(w => w.CloseKeyboard(confirmed: false));
 
     public void SetScreenSize(int width, int height) => pending.Add(w => w.SetScreenSize(width, height));
 

@@ -54,14 +54,17 @@ public sealed class SceneManager
             ? definition
             : throw new ArgumentException($"No scene with build index {buildIndex} is registered.", nameof(buildIndex)));
 
-    /// <summary>Performs the load requested during the frame; called by the world at the end of the frame.</summary>
-    internal void LoadPending()
+    /// <summary>Performs the load requested during the frame, if any; called by the world at the end of the frame.</summary>
+    internal bool LoadPending()
     {
-        if (pending is { } definition)
+        if (pending is not { } definition)
         {
-            pending = null;
-            Perform(definition);
+            return false;
         }
+
+        pending = null;
+        Perform(definition);
+        return true;
     }
 
     private void Request(SceneDefinition definition)

@@ -109,7 +109,11 @@ public sealed class World : ISteppable, IDisposable
             Routines.ResumeEndOfFrame();
             Modules.ForEach(m => m.EndOfFrame());
             FlushDestroyed();
-            Scenes.LoadPending();
+            if (Scenes.LoadPending())
+            {
+                // What the new scene's set-up or its loaded handlers destroyed goes in this frame too.
+                FlushDestroyed();
+            }
         }
         finally
         {

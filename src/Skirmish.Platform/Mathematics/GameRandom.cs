@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skirmish.Platform.Mathematics;
 
 /// <summary>
-/// A world's seeded random source. Integer ranges exclude their upper bound; real ranges include both.
+/// A world's seeded random source. Integer ranges exclude their second bound; real ranges include both.
 /// </summary>
 public sealed class GameRandom
 {
@@ -25,8 +25,19 @@ public sealed class GameRandom
     /// <summary>A real in 0..1, both ends included.</summary>
     public float Value => source.Next(0, RealSteps + 1) / (float)RealSteps;
 
-    /// <summary>An integer with min ≤ n &lt; maxExclusive; min when the range is empty.</summary>
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : source.Next(min, maxExclusive);
+    /// <summary>
+    /// An integer from min up to but excluding maxExclusive. Reversed bounds count down the same way
+    /// (min ≥ n &gt; maxExclusive); equal bounds give min.
+    /// </summary>
+    public int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive > min)
+        {
+            return source.Next(min, maxExclusive);
+        }
+
+        return maxExclusive < min ? (int)(min - source.NextInt64(0, (long)min - maxExclusive)) : min;
+    }
 
     /// <summary>A real between min and max, both included.</summary>
     public float Range(float min, float max)

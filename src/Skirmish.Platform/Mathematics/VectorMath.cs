@@ -12,6 +12,9 @@ public static class VectorMath
 
     public static Vector2 Lerp(Vector2 from, Vector2 to, float t) => Vector2.Lerp(from, to, GameMath.Clamp01(t));
 
+    /// <summary>Linear interpolation that extrapolates beyond 0..1.</summary>
+    public static Vector3 LerpUnclamped(Vector3 from, Vector3 to, float t) => Vector3.Lerp(from, to, t);
+
     /// <summary>Moves current towards target by at most maxDistance, never past it.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {

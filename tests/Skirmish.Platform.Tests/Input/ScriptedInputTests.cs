@@ -93,4 +93,47 @@ public sealed class ScriptedInputTests
         Assert.Equal(0, Input.TouchCount);
         Assert.Throws<InvalidOperationException>(() => script.EndTouch(1));
     }
+
+    [Fact]
+    public void A_touch_that_begins_and_ends_within_one_frame_shows_began_then_ended()
+    {
+        script.BeginTouch(3, new Vector2(40, 60));
+        script.MoveTouch(3, new Vector2(44, 61));
+        script.EndTouch(3);
+        world.Step(0.01f);
+        Assert.Equal(new Touch(3, new Vector2(44, 61), Vector2.Zero, TouchPhase.Began), Input.GetTouch(0));
+
+        world.Step(0.01f);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+
+        world.Step(0.01f);
+        Assert.Equal(0, Input.TouchCount);
+    }
+
+    [Fact]
+    public void The_on_screen_keyboard_exists_only_on_devices_that_have_one()
+    {
+        Assert.False(Input.HasOnScreenKeyboard);
+        Assert.Null(Input.OpenKeyboard("hi"));
+
+        script.HasOnScreenKeyboard = true;
+        var keyboard = Input.OpenKeyboard("hi");
+        Assert.NotNull(keyboard);
+        script.SetKeyboardText("hi there");
+        world.Step(0.01f);
+        Assert.Equal(("hi there", OnScreenKeyboardStatus.Visible), (keyboard.Text, keyboard.Status));
+
+        script.SubmitKeyboard();
+        world.Step(0.01f);
+        Assert.Equal(("hi there", OnScreenKeyboardStatus.Done), (keyboard.Text, keyboard.Status));
+        Assert.Null(Input.Keyboard);
+
+        // Typing with no keyboard open changes nothing; a second open cancels the first.
+        script.SetKeyboardText("lost");
+        world.Step(0.01f);
+        var first = Input.OpenKeyboard("");
+        var second = Input.OpenKeyboard("again");
+        Assert.Equal((OnScreenKeyboardStatus.Canceled, ""), (first!.Status, first.Text));
+        Assert.Same(second, Input.Keyboard);
+    }
 }

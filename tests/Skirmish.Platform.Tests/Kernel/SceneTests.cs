@@ -57,6 +57,28 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void What_a_loaded_handler_destroys_is_gone_before_the_next_frame()
+    {
+        world.Scenes.Load("menu");
+        var menu = world.CreateObject("menu object");
+        world.DontDestroyOnLoad(menu);
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex >= 2)
+            {
+                world.Destroy(menu);
+            }
+        };
+        Journal.On(world);
+        world.CreateObject("loader").AddComponent<Recorder>().OnUpdate = _ => world.Scenes.Load("map");
+
+        world.Step(0.01f);
+
+        Assert.True(menu.IsDestroyed);
+        Assert.NotNull(world.Find("map root"));
+    }
+
+    [Fact]
     public void Unknown_or_duplicate_scenes_are_clear_errors()
     {
         Assert.Throws<ArgumentException>(() => world.Scenes.Load("nowhere"));

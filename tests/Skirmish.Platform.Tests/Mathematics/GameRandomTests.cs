@@ -16,10 +16,20 @@ public sealed class GameRandomTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0)]
-    [InlineData(3, 1, 3)]
-    public void An_empty_integer_range_gives_its_lower_bound(int min, int max, int expected) =>
-        Assert.Equal(expected, new GameRandom(1).Range(min, max));
+    [InlineData(0, 0)]
+    [InlineData(-40, -40)]
+    public void An_empty_integer_range_gives_its_bound(int min, int max) =>
+        Assert.Equal(min, new GameRandom(1).Range(min, max));
+
+    [Fact]
+    public void A_reversed_integer_range_covers_its_first_bound_but_never_its_second()
+    {
+        var random = new GameRandom(5);
+        var seen = Enumerable.Range(0, Draws).Select(_ => random.Range(-40, -44)).ToHashSet();
+
+        Assert.Equal([-43, -42, -41, -40], seen.Order());
+        Assert.InRange(random.Range(int.MaxValue, int.MinValue), int.MinValue + 1, int.MaxValue);
+    }
 
     [Fact]
     public void A_real_range_stays_within_both_bounds_and_reaches_both()
