@@ -1,6 +1,8 @@
 using Skirmish.Game.Kernel;
 using Skirmish.Net.Hosting;
+using Skirmish.Platform.Gui;
 using Skirmish.Platform.Hosting;
+using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Preferences;
 
@@ -28,11 +30,16 @@ public sealed class Session : IDisposable
 
     public EmbeddedServer Server { get; }
 
-    /// <summary>A client world with its shared record, its own preference store and a client of the server.</summary>
-    public GameClient Start(string name, IPreferenceStore? preferences = null)
+    /// <summary>
+    /// A client world with its overlay, its shared record, its own preference store (in memory unless
+    /// <paramref name="openPreferences"/> opens one) and a client of the server.
+    /// </summary>
+    public GameClient Start(string name, Func<World, IPreferenceStore>? openPreferences = null)
     {
         var world = Host.CreateWorld(name, seed: nextSeed++, configure: o => o with { ThrowComponentExceptions = true });
-        preferences ??= new InMemoryPreferenceStore();
+        // Installed up front, as the desktop host does: reaching it first from a GUI pass fails.
+        GuiModule.For(world);
+        var preferences = openPreferences?.Invoke(world) ?? new InMemoryPreferenceStore();
         var settings = GameWorldSetup.Install(world, preferences);
         var network = Server.Attach(world);
         network.Client.LocalPlayerName = name;
