@@ -168,6 +168,48 @@ public sealed class RoomLifeTests : IDisposable
         session.Await(() => alice.Net.RoomList.Any(r => r is { Name: RoomName, PlayerCount: 2 }), "Alice sees the room with two players");
     }
 
+    [Fact]
+    public void The_controller_on_view_100_is_run_by_whoever_is_master_and_followed_by_the_rest()
+    {
+        FillRoom();
+        var clocks = Everyone.ToDictionary(p => p, p => MatchClock.Place(p.World));
+        session.Host.RunFor(1);
+
+        Assert.Equal([true, false, false], Everyone.Select(p => clocks[p].View.IsMine));
+        Assert.InRange(clocks[alice].RoundTime, 0.95f, 1.05f);
+        AssertFollow(clocks, clocks[alice]);
+
+        Assert.True(alice.Net.SetMasterClient(alice.Net.CurrentRoom!.GetPlayer(2)!));
+        session.Settle();
+        float atHandOver = clocks[bob].RoundTime;
+        session.Host.RunFor(1);
+
+        Assert.Equal([false, true, false], Everyone.Select(p => clocks[p].View.IsMine));
+        Assert.InRange(clocks[bob].RoundTime - atHandOver, 0.95f, 1.05f);
+        AssertFollow(clocks, clocks[bob]);
+        Assert.All(Everyone, p => Assert.Empty(p.Errors));
+    }
+
+    [Fact(Skip = "Fault in NetworkView: it picks its default observed component only in Awake, so on a live object an observer added after the view is never streamed.")]
+    public void A_controller_whose_view_is_added_before_its_clock_still_streams_the_clock()
+    {
+        FillRoom();
+        var clocks = Everyone.ToDictionary(p => p, p => MatchClock.Place(p.World, viewFirst: true));
+        session.Host.RunFor(1);
+
+        Assert.InRange(clocks[alice].RoundTime, 0.95f, 1.05f);
+        AssertFollow(clocks, clocks[alice]);
+    }
+
+    private static void AssertFollow(Dictionary<GameClient, MatchClock> clocks, MatchClock leader)
+    {
+        foreach (var clock in clocks.Values.Where(c => c != leader))
+        {
+            // A stream tick plus the trip behind, never ahead.
+            Assert.InRange(leader.RoundTime - clock.RoundTime, 0f, 0.2f);
+        }
+    }
+
     private GameClient StartPlayer(string name)
     {
         var player = session.Start(name);
