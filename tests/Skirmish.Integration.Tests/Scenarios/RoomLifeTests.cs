@@ -115,6 +115,28 @@ public sealed class RoomLifeTests : IDisposable
     }
 
     [Fact]
+    public void A_late_joiner_gets_the_crate_from_the_room_and_sees_it_where_it_is_now()
+    {
+        foreach (var player in new[] { alice, bob })
+        {
+            session.Connect(player);
+        }
+
+        CreateRoom(alice);
+        session.JoinOrCreate(bob, RoomName, new RoomOptions());
+        var mine = alice.Network.Instantiate(Crate.TemplateName, Vector3.Zero, Quaternion.Identity).GetComponent<Crate>()!;
+        mine.Transform.Position = new Vector3(4f, 0.5f, 3f);
+        session.Settle();
+
+        session.Connect(cara);
+        session.JoinOrCreate(cara, RoomName, new RoomOptions());
+        session.Settle();
+
+        Assert.Equal(mine.Transform.Position, cara.View(mine.View.ViewId)?.Transform.Position);
+        AssertSolidAndDrawnAt(cara, mine.Transform.Position);
+    }
+
+    [Fact]
     public void A_call_to_all_runs_on_the_sender_inside_the_call_then_everywhere_in_order()
     {
         FillRoom();
