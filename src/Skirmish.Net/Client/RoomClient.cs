@@ -41,6 +41,7 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
         this.options = options ?? new ClientOptions();
         callbacks = new CallbackList(this.options.OnHandlerError);
         lobbyRoster = new PlayerRoster(this, 0);
+        BackgroundTimeout = 60;
         StreamTickRate = this.options.StreamTickRate;
     }
 
@@ -58,7 +59,13 @@ public sealed class RoomClient : INetworkClient, INetworkObjectLink, IClientTran
 
     public string PreferredRegion { get; set; } = "eu";
 
-    public float BackgroundTimeout { get; set; } = 60;
+    /// <summary>Seconds the transport keeps the link alive while the game does not call <see cref="Update"/>
+    /// (in the background, or stalled by a long load); the link's own silence limit applies after that.</summary>
+    public float BackgroundTimeout
+    {
+        get => (float)transport.KeepAliveWithoutPoll.TotalSeconds;
+        set => transport.KeepAliveWithoutPoll = TimeSpan.FromSeconds(Math.Max(0, value));
+    }
 
     public string LocalPlayerName
     {

@@ -4,6 +4,11 @@ namespace Skirmish.Net.Transport;
 /// After a disconnect the same transport may connect again.</summary>
 public interface IClientTransport : IDisposable
 {
+    /// <summary>How long the link is kept alive while <see cref="Poll"/> is not called (the game stalled or in
+    /// the background); after that the link's own silence limit drops it. A transport without a silence limit
+    /// has nothing to keep alive.</summary>
+    TimeSpan KeepAliveWithoutPoll { get; set; }
+
     void Connect();
 
     void Disconnect();

@@ -18,10 +18,12 @@ public interface INetworkClient
     /// <summary>Region code shown to players; the service itself is one region.</summary>
     string PreferredRegion { get; set; }
 
-    /// <summary>Seconds the connection may stay unserviced (application in the background) before it is dropped.</summary>
+    /// <summary>Seconds the connection is kept alive while the game loop does not service it (application in the
+    /// background, a long load); after that the service drops a silent connection within its usual time-out.</summary>
     float BackgroundTimeout { get; set; }
 
-    /// <summary>Name used for the local player in the next room joined, and sent at once while in a room.</summary>
+    /// <summary>Name used for the local player in the next room joined; sent at once while connected, so a room
+    /// the client is in sees the new name too.</summary>
     string LocalPlayerName { get; set; }
 
     /// <summary>Round-trip time to the service in milliseconds.</summary>

@@ -160,6 +160,40 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void A_refresh_disconnects_and_reconnects_and_has_the_list_ping_and_player_count_within_a_moment()
+    {
+        var net = new TestNetwork(new Transport.InProcess.LinkConditions { LatencySeconds = 0.03 });
+        net.Join("A", "Teams", MatchRoom("TDM"));
+        var menu = net.Connect("B");
+
+        menu.Client.Disconnect();
+        net.RunUntil(() => menu.Client.State == ConnectionState.Disconnected);
+        menu.Client.Connect(TestNetwork.Version);
+        net.RunUntil(() => menu.Client.IsConnected);
+        net.Run(0.75);
+
+        Assert.Equal(["Teams"], menu.Client.RoomList.Select(room => room.Name));
+        Assert.Equal(2, menu.Client.PlayersOnService);
+        Assert.InRange(menu.Client.RoundTripTime, 50, 90);
+    }
+
+    [Fact]
+    public void A_name_set_in_the_lobby_is_the_name_the_room_sees()
+    {
+        var net = new TestNetwork();
+        var host = net.Join("Host");
+        var joiner = net.Connect("Gamer12345");
+
+        joiner.Client.LocalPlayerName = " abc ";
+        joiner.Client.JoinOrCreateRoom("Room", new RoomOptions());
+        net.RunUntil(() => joiner.Client.InRoom);
+        net.Settle();
+
+        Assert.Equal(" abc ", joiner.Me.Name);
+        Assert.Equal(" abc ", host.Room.GetPlayer(joiner.Me.ActorNumber)?.Name);
+    }
+
+    [Fact]
     public void A_room_name_that_is_empty_after_cleaning_is_refused()
     {
         var net = new TestNetwork();

@@ -2,6 +2,7 @@ using System.Net;
 using System.Numerics;
 using Skirmish.Net.Client;
 using Skirmish.Net.Hosting;
+using Skirmish.Net.Server;
 using Skirmish.Net.Tests.Harness;
 using Skirmish.Net.Transport.Udp;
 using Skirmish.Platform.Networking;
@@ -60,5 +61,69 @@ public sealed class UdpSmokeTests
         clients.ForEach(c => c.Client.Disconnect());
         PumpUntil(() => clients.TrueForAll(c => c.Client.State == ConnectionState.Disconnected));
         clients.ForEach(c => c.Client.Dispose());
+    }
+
+    [Fact]
+    public void A_refresh_disconnects_and_connects_again_over_loopback()
+    {
+        using var host = new UdpServerHost(IPAddress.Loopback, 0);
+        var clock = new SystemClock();
+        using var client = new RoomClient(new UdpClientTransport("127.0.0.1", host.Port), clock);
+        void PumpUntil(Func<bool> condition) => PumpUntilTrue(clock, () => client.Update(), condition);
+
+        client.Connect(TestNetwork.Version);
+        PumpUntil(() => client.InLobby);
+        client.Disconnect();
+        PumpUntil(() => client.State == ConnectionState.Disconnected);
+        client.Connect(TestNetwork.Version);
+        PumpUntil(() => client.InLobby && client.RoundTripTime > 0);
+
+        Assert.Equal(1, client.PlayersOnService);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    public void A_stalled_game_keeps_its_link_for_the_background_timeout(float backgroundTimeout, bool survives)
+    {
+        var silence = TimeSpan.FromMilliseconds(400);
+        using var transport = new UdpServerTransport(IPAddress.Loopback, 0, silenceLimit: silence);
+        var clock = new SystemClock();
+        var server = new RoomServer(transport, clock);
+        using var client = new RoomClient(new UdpClientTransport("127.0.0.1", transport.Port, silence), clock)
+        {
+            BackgroundTimeout = backgroundTimeout,
+        };
+        client.Connect(TestNetwork.Version);
+        PumpUntilTrue(clock, () => { client.Update(); server.Update(); }, () => client.InLobby);
+
+        Pump(clock, server.Update, seconds: 1.2);
+        Pump(clock, () => { client.Update(); server.Update(); }, seconds: 0.2);
+
+        Assert.Equal(survives, client.IsConnected);
+        Assert.Equal(survives ? 1 : 0, server.SessionCount);
+    }
+
+    /// <summary>Runs <paramref name="step"/> every couple of milliseconds until the condition holds.</summary>
+    private static void PumpUntilTrue(SystemClock clock, Action step, Func<bool> condition)
+    {
+        var deadline = clock.Now + 10;
+        while (!condition())
+        {
+            Assert.True(clock.Now < deadline, "timed out");
+            step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Runs <paramref name="step"/> every couple of milliseconds for <paramref name="seconds"/>.</summary>
+    private static void Pump(SystemClock clock, Action step, double seconds)
+    {
+        var end = clock.Now + seconds;
+        while (clock.Now < end)
+        {
+            step();
+            Thread.Sleep(2);
+        }
     }
 }

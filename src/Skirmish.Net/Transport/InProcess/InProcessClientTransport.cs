@@ -12,6 +12,9 @@ public sealed class InProcessClientTransport : IClientTransport
         this.network = network;
     }
 
+    /// <summary>In-process links never fall silent, so there is nothing to keep alive.</summary>
+    public TimeSpan KeepAliveWithoutPoll { get; set; }
+
     public void Connect()
     {
         if (link is not null)

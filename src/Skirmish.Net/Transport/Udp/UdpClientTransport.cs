@@ -1,38 +1,65 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Skirmish.Net.Transport.Udp;
 
-/// <summary>The client side over UDP through LiteNetLib, in manual mode: no background threads; sockets are
-/// read and written only inside <see cref="Poll"/>, on the caller's thread.</summary>
+/// <summary>
+/// The client side over UDP through LiteNetLib, in manual mode. The socket is serviced by <see cref="Poll"/> and,
+/// while the game stops polling (in the background, a long load), by a keep-alive timer for at most
+/// <see cref="KeepAliveWithoutPoll"/>. Whatever arrives is queued; the listener hears of it only inside
+/// <see cref="Poll"/>, on the caller's thread.
+/// </summary>
 public sealed class UdpClientTransport : IClientTransport
 {
     private readonly NetManager manager;
     private readonly string host;
     private readonly int port;
-    private IClientTransportListener? listener;
+    private readonly Lock gate = new();
+    private readonly Queue<LinkEvent> arrived = new();
+    private readonly List<LinkEvent> dispatching = [];
+    private readonly Timer keepAlive;
+    private readonly TimeSpan keepAlivePeriod;
     private NetPeer? peer;
     private bool connected;
     private bool closedLocally;
+    private bool disposed;
     private long lastUpdate = Stopwatch.GetTimestamp();
+    private long lastPoll = Stopwatch.GetTimestamp();
+    private long keepAliveTicks;
 
-    public UdpClientTransport(string host, int port)
+    /// <param name="silenceLimit">How long the server may stay silent before the link counts as lost (10 s by default).</param>
+    public UdpClientTransport(string host, int port, TimeSpan? silenceLimit = null)
     {
         this.host = host;
         this.port = port;
         var events = new EventBasedNetListener();
-        events.ConnectionRequestEvent += OnConnectionRequest;
-        events.PeerConnectedEvent += OnPeerConnected;
-        events.PeerDisconnectedEvent += OnPeerDisconnected;
-        events.NetworkReceiveEvent += OnNetworkReceive;
+        events.ConnectionRequestEvent += request => request.Reject();
+        events.PeerConnectedEvent += peer => arrived.Enqueue(new LinkEvent(peer, LinkEventKind.Connected));
+        events.PeerDisconnectedEvent += (peer, info) => arrived.Enqueue(new LinkEvent(peer, LinkEventKind.Disconnected) { Reason = info.Reason });
+        events.NetworkReceiveEvent += (peer, reader, _, method) => arrived.Enqueue(new LinkEvent(peer, LinkEventKind.Received)
+        {
+            Payload = reader.GetRemainingBytes(),
+            Delivery = DeliveryMapping.FromLiteNetLib(method),
+        });
+        var silence = silenceLimit ?? UdpLinkTiming.DefaultSilenceLimit;
         manager = new NetManager(events)
         {
             AutoRecycle = true,
-            DisconnectTimeout = 10_000,
+            DisconnectTimeout = UdpLinkTiming.Milliseconds(silence),
+            PingInterval = UdpLinkTiming.Milliseconds(UdpLinkTiming.PingInterval(silence)),
         };
         manager.Start(IPAddress.Any, IPAddress.IPv6Any, 0, manualMode: true);
+
+        // Polls further apart than this count as a stalled game loop; it is well inside the silence limit.
+        keepAlivePeriod = UdpLinkTiming.PingInterval(silence);
+        keepAlive = new Timer(_ => KeepAlive(), null, keepAlivePeriod, keepAlivePeriod);
+    }
+
+    public TimeSpan KeepAliveWithoutPoll
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref keepAliveTicks));
+        set => Interlocked.Exchange(ref keepAliveTicks, value.Ticks);
     }
 
     public void Connect()
@@ -40,7 +67,10 @@ public sealed class UdpClientTransport : IClientTransport
         if (peer is null)
         {
             connected = false;
-            peer = manager.Connect(host, port, string.Empty);
+            lock (gate)
+            {
+                peer = manager.Connect(host, port, string.Empty);
+            }
         }
     }
 
@@ -48,7 +78,11 @@ public sealed class UdpClientTransport : IClientTransport
     {
         if (peer is not null)
         {
-            manager.DisconnectPeer(peer);
+            lock (gate)
+            {
+                manager.DisconnectPeer(peer);
+            }
+
             peer = null;
             connected = false;
             closedLocally = true;
@@ -59,68 +93,128 @@ public sealed class UdpClientTransport : IClientTransport
     {
         if (peer is not null && connected)
         {
-            peer.Send(payload, 0, delivery.ToLiteNetLib());
+            lock (gate)
+            {
+                peer.Send(payload, 0, delivery.ToLiteNetLib());
+            }
         }
     }
 
     public void Poll(IClientTransportListener listener)
     {
-        this.listener = listener;
+        if (closedLocally)
+        {
+            closedLocally = false;
+            listener.OnDisconnected(TransportDisconnect.ClosedLocally);
+        }
+
+        lock (gate)
+        {
+            Service();
+            lastPoll = Stopwatch.GetTimestamp();
+            dispatching.AddRange(arrived);
+            arrived.Clear();
+        }
+
         try
         {
-            if (closedLocally)
+            foreach (var linkEvent in dispatching)
             {
-                closedLocally = false;
-                listener.OnDisconnected(TransportDisconnect.ClosedLocally);
+                Dispatch(linkEvent, listener);
             }
-
-            var now = Stopwatch.GetTimestamp();
-            manager.ManualUpdate((float)Stopwatch.GetElapsedTime(lastUpdate, now).TotalMilliseconds);
-            lastUpdate = now;
-            manager.PollEvents();
         }
         finally
         {
-            this.listener = null;
+            dispatching.Clear();
         }
     }
 
-    public void Dispose() => manager.Stop(sendDisconnectMessages: true);
-
-    private void OnPeerConnected(NetPeer peer)
+    public void Dispose()
     {
-        if (peer == this.peer)
+        lock (gate)
         {
-            connected = true;
-            listener?.OnConnected();
+            disposed = true;
+            manager.Stop(sendDisconnectMessages: true);
         }
+
+        keepAlive.Dispose();
     }
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    /// <summary>Keeps acknowledging and answering the server while the game loop is stalled, up to the limit.</summary>
+    private void KeepAlive()
     {
-        if (peer != this.peer)
+        if (!gate.TryEnter())
         {
             return;
         }
 
-        var reason = disconnectInfo.Reason switch
+        try
         {
-            DisconnectReason.RemoteConnectionClose => TransportDisconnect.ClosedByRemote,
-            _ when !connected => TransportDisconnect.ConnectFailed,
-            _ => TransportDisconnect.ConnectionLost,
-        };
-        this.peer = null;
-        connected = false;
-        listener?.OnDisconnected(reason);
-    }
-
-    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
-    {
-        if (peer == this.peer)
+            var unpolled = Stopwatch.GetElapsedTime(lastPoll);
+            if (!disposed && unpolled >= keepAlivePeriod && unpolled < KeepAliveWithoutPoll)
+            {
+                Service();
+            }
+        }
+        finally
         {
-            listener?.OnReceive(reader.GetRemainingBytesSpan(), DeliveryMapping.FromLiteNetLib(deliveryMethod));
+            gate.Exit();
         }
     }
 
-    private void OnConnectionRequest(ConnectionRequest request) => request.Reject();
+    /// <summary>Reads the socket and runs LiteNetLib's timers; called with the gate held.</summary>
+    private void Service()
+    {
+        var now = Stopwatch.GetTimestamp();
+        manager.ManualUpdate((float)Stopwatch.GetElapsedTime(lastUpdate, now).TotalMilliseconds);
+        lastUpdate = now;
+        manager.PollEvents();
+    }
+
+    /// <summary>Hands one queued event to the listener, unless it belongs to a link given up since.</summary>
+    private void Dispatch(LinkEvent linkEvent, IClientTransportListener listener)
+    {
+        if (linkEvent.Peer != peer)
+        {
+            return;
+        }
+
+        switch (linkEvent.Kind)
+        {
+            case LinkEventKind.Connected:
+                connected = true;
+                listener.OnConnected();
+                break;
+            case LinkEventKind.Received:
+                listener.OnReceive(linkEvent.Payload, linkEvent.Delivery);
+                break;
+            case LinkEventKind.Disconnected:
+                var reason = linkEvent.Reason switch
+                {
+                    DisconnectReason.RemoteConnectionClose => TransportDisconnect.ClosedByRemote,
+                    _ when !connected => TransportDisconnect.ConnectFailed,
+                    _ => TransportDisconnect.ConnectionLost,
+                };
+                peer = null;
+                connected = false;
+                listener.OnDisconnected(reason);
+                break;
+        }
+    }
+
+    private enum LinkEventKind
+    {
+        Connected,
+        Disconnected,
+        Received,
+    }
+
+    private sealed record LinkEvent(NetPeer Peer, LinkEventKind Kind)
+    {
+        public DisconnectReason Reason { get; init; }
+
+        public byte[] Payload { get; init; } = [];
+
+        public Delivery Delivery { get; init; }
+    }
 }

@@ -15,8 +15,10 @@ public sealed class UdpServerTransport : IServerTransport
     private IServerTransportListener? listener;
     private int nextPeerId = 1;
 
-    public UdpServerTransport(IPAddress bindAddress, int port, int maxConnections = 4096)
+    /// <param name="silenceLimit">How long a client may stay silent before its link counts as lost (10 s by default).</param>
+    public UdpServerTransport(IPAddress bindAddress, int port, int maxConnections = 4096, TimeSpan? silenceLimit = null)
     {
+        var silence = silenceLimit ?? UdpLinkTiming.DefaultSilenceLimit;
         this.maxConnections = maxConnections;
         var events = new EventBasedNetListener();
         events.ConnectionRequestEvent += OnConnectionRequest;
@@ -27,7 +29,8 @@ public sealed class UdpServerTransport : IServerTransport
         {
             AutoRecycle = true,
             IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
-            DisconnectTimeout = 10_000,
+            DisconnectTimeout = UdpLinkTiming.Milliseconds(silence),
+            PingInterval = UdpLinkTiming.Milliseconds(UdpLinkTiming.PingInterval(silence)),
             UpdateTime = 5,
         };
         var v4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Any;
