@@ -10,6 +10,7 @@ namespace Skirmish.Platform.Networking;
 public sealed class NetworkView : Component
 {
     private int viewId;
+    private IStreamObserver? observed;
 
     /// <summary>The object's network identity; 0 until assigned. Setting it registers the object under it.</summary>
     public int ViewId
@@ -40,8 +41,15 @@ public sealed class NetworkView : Component
     /// <summary>The extra values the creator passed to networked instantiation.</summary>
     public IReadOnlyList<object?> InstantiationData { get; internal set; } = [];
 
-    /// <summary>The component whose state travels in the stream; by default the first one on the object that observes it.</summary>
-    public IStreamObserver? Observed { get; set; }
+    /// <summary>
+    /// The component whose state travels in the stream; by default the first one on the object that observes it,
+    /// looked up when first needed so an observer added after the view still counts.
+    /// </summary>
+    public IStreamObserver? Observed
+    {
+        get => observed ??= GameObject.GetComponent<IStreamObserver>();
+        set => observed = value;
+    }
 
     private NetworkModule? Module => World.Services.TryGet<NetworkModule>(out var module) ? module : null;
 
@@ -79,7 +87,6 @@ public sealed class NetworkView : Component
 
     protected override void Awake()
     {
-        Observed ??= GameObject.GetComponents<IStreamObserver>().FirstOrDefault();
         if (viewId != 0)
         {
             Module?.Register(this);

@@ -212,7 +212,7 @@ public sealed class RoomLifeTests : IDisposable
         Assert.All(Everyone, p => Assert.Empty(p.Errors));
     }
 
-    [Fact(Skip = "Fault in NetworkView: it picks its default observed component only in Awake, so on a live object an observer added after the view is never streamed.")]
+    [Fact]
     public void A_controller_whose_view_is_added_before_its_clock_still_streams_the_clock()
     {
         FillRoom();
