@@ -1,3 +1,5 @@
+using Skirmish.Platform.Kernel;
+
 namespace Skirmish.Platform.Animation;
 
 /// <summary>
@@ -37,6 +39,38 @@ public sealed class AnimationClip
     public WrapMode WrapMode { get; }
 
     public IReadOnlyList<BoneTrack> Tracks { get; }
+
+    /// <summary>
+    /// Poses the bones below <paramref name="root"/> as the clip has them at <paramref name="time"/>
+    /// (held at the first or last key outside them), without a player: for showing one frame, such as a
+    /// body's resting pose before any clip plays. Bones the root lacks are skipped.
+    /// </summary>
+    public void SampleAnimation(Transform root, float time)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!float.IsFinite(time))
+        {
+            throw new ArgumentOutOfRangeException(nameof(time), time, "A sample time must be finite.");
+        }
+
+        foreach (var track in Tracks)
+        {
+            if ((track.Path.Length == 0 ? root : root.Find(track.Path)) is not { } bone)
+            {
+                continue;
+            }
+
+            if (track.Rotation is { } rotation)
+            {
+                bone.LocalRotation = rotation.Evaluate(time);
+            }
+
+            if (track.Position is { } position)
+            {
+                bone.LocalPosition = position.Evaluate(time);
+            }
+        }
+    }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {WrapMode})";
 }

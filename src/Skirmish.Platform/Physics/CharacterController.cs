@@ -18,6 +18,7 @@ public sealed class CharacterController : Collider
     private float slopeLimit = 45f;
     private float stepOffset = 0.3f;
     private float skinWidth = 0.08f;
+    private bool awaitsSettling;
 
     /// <summary>Centre of the capsule in the object's own frame.</summary>
     public Vector3 Center
@@ -117,6 +118,8 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
 
+        // The move starts by pushing the capsule out of what it overlaps, which settles any resize.
+        awaitsSettling = false;
         var before = WorldCenter;
         var outcome = Physics.MoveController(this, before, motion, Dimensions, IsGrounded);
         Transform.Position += outcome.Centre - before;
@@ -141,15 +144,19 @@ public sealed class CharacterController : Collider
             ? value
             : throw new ArgumentOutOfRangeException(name, value, "The value must be a positive, finite number.");
 
-    /// <summary>A resized or moved capsule is pushed back out of whatever it now overlaps.</summary>
-    private void DimensionsChanged()
+    /// <summary>
+    /// Pushes a resized capsule back out of whatever it overlaps, once the resize is complete. Waiting for
+    /// the next move or fixed step lets a crouch set height and centre one after the other without the
+    /// half-done capsule (taller, centre not yet raised) being lifted off the ground in between.
+    /// </summary>
+    internal void SettleResize()
     {
-        ShapeChanged();
-        if (!IsActiveAndEnabled)
+        if (!awaitsSettling || !IsActiveAndEnabled)
         {
             return;
         }
 
+        awaitsSettling = false;
         var before = WorldCenter;
         var after = Physics.DepenetrateController(this, before, Dimensions);
         if (after != before)
@@ -157,5 +164,11 @@ public sealed class CharacterController : Collider
             Transform.Position += after - before;
             Physics.ControllerMoved(this);
         }
+    }
+
+    private void DimensionsChanged()
+    {
+        ShapeChanged();
+        awaitsSettling = true;
     }
 }

@@ -135,10 +135,15 @@ public sealed class PhysicsWorld : IDisposable
         return physics;
     }
 
-    /// <summary>One fixed step: follow moved objects, simulate, write poses back, then report contacts and triggers.</summary>
+    /// <summary>One fixed step: follow moved objects, settle resized controllers, simulate, write poses back, then report contacts and triggers.</summary>
     internal void Step(float deltaSeconds)
     {
         Registry.SyncTransforms();
+        foreach (var controller in Registry.Controllers)
+        {
+            ((CharacterController)controller.Collider).SettleResize();
+        }
+
         foreach (var binding in Registry.Rigidbodies)
         {
             var rigidbody = binding.Rigidbody;
@@ -149,6 +154,13 @@ public sealed class PhysicsWorld : IDisposable
                 body.Velocity += (binding.PendingAcceleration * deltaSeconds).ToJitter();
                 body.SetActivationState(true);
                 binding.PendingAcceleration = Vector3.Zero;
+            }
+
+            if (binding.PendingAngularAcceleration != Vector3.Zero)
+            {
+                body.AngularVelocity += (binding.PendingAngularAcceleration * deltaSeconds).ToJitter();
+                body.SetActivationState(true);
+                binding.PendingAngularAcceleration = Vector3.Zero;
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Physics.Simulation;
@@ -192,6 +193,44 @@ public sealed class Rigidbody : Component
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, Transform.Rotation), mode);
 
+    /// <summary>
+    /// Adds a torque about world axes, under the same rules as <see cref="AddForce"/>: the body's inertia
+    /// counts for forces and impulses, not for accelerations and velocity changes. Ignored while the body
+    /// is not simulated, is kinematic or has its rotation frozen.
+    /// </summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (Binding is not { } binding || isKinematic || freezeRotation)
+        {
+            return;
+        }
+
+        var body = binding.Body;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                binding.PendingAngularAcceleration += SpinPerTorque(body, torque);
+                break;
+            case ForceMode.Acceleration:
+                binding.PendingAngularAcceleration += torque;
+                break;
+            case ForceMode.Impulse:
+                body.AngularVelocity += SpinPerTorque(body, torque).ToJitter();
+                body.SetActivationState(true);
+                break;
+            case ForceMode.VelocityChange:
+                body.AngularVelocity += torque.ToJitter();
+                body.SetActivationState(true);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
+        }
+    }
+
+    /// <summary>Adds a torque given about the body's own axes.</summary>
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, Transform.Rotation), mode);
+
     /// <summary>Stops all motion: velocity and spin become zero.</summary>
     public void Stop()
     {
@@ -219,6 +258,16 @@ public sealed class Rigidbody : Component
 
     /// <summary>Jitter loses this fraction of velocity per step: the per-second drag over one step.</summary>
     internal static float DampingPerStep(float dragPerSecond, float step) => Math.Clamp(dragPerSecond * step, 0f, 1f);
+
+    /// <summary>The change of spin a world torque gives the body: its inverse inertia, taken in the body's own axes.</summary>
+    private static Vector3 SpinPerTorque(RigidBody body, Vector3 torque)
+    {
+        var orientation = body.Orientation.ToNumerics();
+        var local = Vector3.Transform(torque, Quaternion.Conjugate(orientation)).ToJitter();
+        var inverseInertia = (JMatrix)body.InverseInertia;
+        var spin = JVector.Transform(local, inverseInertia).ToNumerics();
+        return Vector3.Transform(spin, orientation);
+    }
 
     private static float NonNegative(float value, string name) =>
         value >= 0f && float.IsFinite(value)

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Skirmish.Platform.Animation;
 using Skirmish.Platform.Logging;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Tests.Animation;
 
@@ -80,6 +82,28 @@ public sealed class ClipPlaybackTests
 
         Assert.Equal(0.3f, body.Spine2.LocalPosition.X, 5);
         Assert.Equal(0f, body.Player["idle"].Time);
+    }
+
+    [Fact]
+    public void AClipSampledOnItsOwnPosesTheBonesWithoutAPlayerState()
+    {
+        var body = new Skeleton();
+        var clip = new AnimationClipBuilder("idle")
+            .PositionKey("hips/spine/spine2", 0f, new Vector3(0.3f, 0f, 0f))
+            .PositionKey("hips/spine/spine2", 1f, new Vector3(1f, 0f, 0f))
+            .RotationKey("hips/leg", 0f, QuaternionMath.Euler(0f, 20f, 0f))
+            .PositionKey("missing", 0f, Vector3.One)
+            .Build();
+
+        clip.SampleAnimation(body.Root.Transform, 0f);
+
+        Assert.Equal(0.3f, body.Spine2.LocalPosition.X, 5);
+        Assert.Equal(20f, Skeleton.YawOf(body.Leg), 3);
+        Assert.Equal(0, body.Player.GetClipCount());
+
+        clip.SampleAnimation(body.Root.Transform, 5f);
+
+        Assert.Equal(1f, body.Spine2.LocalPosition.X, 5);
     }
 
     [Fact]

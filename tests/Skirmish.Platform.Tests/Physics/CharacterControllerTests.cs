@@ -157,13 +157,34 @@ public sealed class CharacterControllerTests : IDisposable
     }
 
     [Fact]
-    public void Growing_the_capsule_inside_geometry_pushes_it_back_out()
+    public void Growing_the_capsule_inside_geometry_pushes_it_back_out_at_the_next_fixed_step()
     {
         scene.Floor();
         var controller = scene.Controller(Vector3.Zero);
         controller.Center = Vector3.Zero;
 
+        scene.Simulate(PhysicsScene.Step);
+
         Assert.True(controller.Transform.Position.Y >= 1f, $"Capsule left in the floor at {controller.Transform.Position}.");
+    }
+
+    [Fact]
+    public void Standing_up_sets_height_then_centre_and_stays_on_the_ground()
+    {
+        scene.Floor();
+        var controller = scene.World.CreateObject("player").AddComponent<CharacterController>();
+        controller.Center = new Vector3(0f, 1f, 0f);
+        scene.Walk(controller, Gravity, 5);
+
+        foreach (var height in new[] { 2f / 1.5f, 2f })
+        {
+            controller.Height = height;
+            controller.Center = new Vector3(0f, height * 0.5f, 0f);
+            scene.Walk(controller, Gravity, 1);
+
+            Assert.True(controller.IsGrounded, $"Airborne after resizing to {height}.");
+            Assert.True(controller.Transform.Position.Y < 0.1f, $"Lifted to {controller.Transform.Position} by resizing to {height}.");
+        }
     }
 
     [Fact]

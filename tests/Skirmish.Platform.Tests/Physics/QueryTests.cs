@@ -146,6 +146,27 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_box_on_a_bone_follows_its_parents_turn_and_move()
+    {
+        var root = scene.World.CreateObject("soldier");
+        var bone = scene.World.CreateObject("arm");
+        bone.Transform.Parent = root.Transform;
+        bone.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        bone.Tag = "Body";
+        bone.AddComponent<BoxCollider>().IsTrigger = true;
+        bool HitFromAbove(float x, float z) => Physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var hit) && hit.Collider.Tag == "Body";
+
+        Assert.True(HitFromAbove(2f, 0f));
+
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Assert.False(HitFromAbove(2f, 0f));
+        Assert.True(HitFromAbove(0f, -2f));
+
+        root.Transform.Position = new Vector3(10f, 0f, 0f);
+        Assert.True(HitFromAbove(10f, -2f));
+    }
+
+    [Fact]
     public void A_collider_is_gone_from_queries_once_disabled_deactivated_or_destroyed()
     {
         var box = scene.Box("crate", new Vector3(0f, 0f, 5f), Vector3.One);

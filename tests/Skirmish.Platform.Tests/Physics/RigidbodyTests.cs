@@ -75,6 +75,40 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0f, body.Velocity.Z, tolerance: 1e-3f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Impulse, 20f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    [InlineData(ForceMode.Force, 20f * PhysicsScene.Step)]
+    [InlineData(ForceMode.Acceleration, 1f * PhysicsScene.Step)]
+    public void Torque_modes_change_the_spin_through_the_body_s_inertia(ForceMode mode, float expectedSpin)
+    {
+        // A solid ball of mass 2 and radius 0.25: inertia 0.4 × 2 × 0.25² = 0.05.
+        var body = scene.Ball("casing", Vector3.Zero);
+        body.UseGravity = false;
+        body.Mass = 2f;
+
+        body.AddTorque(new Vector3(0f, 1f, 0f), mode);
+        scene.World.Step(PhysicsScene.Step);
+
+        Assert.Equal(expectedSpin, body.AngularVelocity.Y, tolerance: expectedSpin * 0.01f);
+    }
+
+    [Fact]
+    public void A_relative_torque_turns_the_body_about_its_own_axes_with_their_own_inertia()
+    {
+        // A rod 2 long lying along world X: about its own (long) Y axis its inertia is (0.2² + 0.2²) / 12.
+        var rod = scene.World.CreateObject("rod");
+        rod.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2f, 0.2f);
+        rod.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var body = rod.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+
+        body.AddRelativeTorque(new Vector3(0f, 0.08f / 12f, 0f), ForceMode.Impulse);
+
+        Assert.Equal(-1f, body.AngularVelocity.X, tolerance: 0.01f);
+        Assert.Equal(0f, body.AngularVelocity.Y, tolerance: 0.01f);
+    }
+
     [Fact]
     public void Stop_freeze_rotation_gravity_and_drag_shape_the_motion()
     {

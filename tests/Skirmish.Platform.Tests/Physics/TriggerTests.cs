@@ -44,6 +44,27 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_controller_walking_into_a_trigger_carried_by_a_resting_body_enters_it()
+    {
+        scene.Floor();
+        var box = scene.World.CreateObject("dropped box");
+        box.Transform.Position = new Vector3(0f, 0.25f, 3f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var pickup = box.AddComponent<BoxCollider>();
+        pickup.IsTrigger = true;
+        pickup.Size = new Vector3(1.5f, 1.5f, 1.5f);
+        box.AddComponent<Rigidbody>();
+        var controller = scene.Controller(Vector3.Zero);
+        Listen(controller);
+        scene.Simulate(0.5f);
+
+        scene.Walk(controller, new Vector3(0f, -5f, 3f), 40);
+        scene.Simulate(PhysicsScene.Step);
+
+        Assert.Equal(["player enter dropped box"], entries);
+    }
+
+    [Fact]
     public void A_controller_moved_by_its_transform_alone_is_seen_entering_in_the_next_fixed_step()
     {
         var zone = scene.Box("zone", new Vector3(10f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);

@@ -20,6 +20,9 @@ internal sealed class RigidbodyBinding(Rigidbody rigidbody, RigidBody body)
     /// <summary>Acceleration from forces added since the last step, applied over the next one.</summary>
     public Vector3 PendingAcceleration { get; set; }
 
+    /// <summary>Angular acceleration from torques added since the last step, applied over the next one.</summary>
+    public Vector3 PendingAngularAcceleration { get; set; }
+
     public bool AwaitsSync { get; set; }
 
     public bool IsRemoved { get; set; }
