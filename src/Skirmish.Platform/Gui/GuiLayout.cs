@@ -15,11 +15,16 @@ public sealed class GuiLayout
     private readonly Stack<(int Reserved, GuiStyle? Style)> groupBackgrounds = new();
     private readonly Stack<int> scrollViews = new();
     private readonly Stack<int> areas = new();
+    private readonly Func<float, float> wrappedHeight;
+    private GuiStyle wrappedStyle = new();
+    private GuiContent wrappedContent;
 
     internal GuiLayout(ImmediateGui gui, LayoutEngine engine)
     {
         this.gui = gui;
         this.engine = engine;
+        // One delegate for every wrapping control: the control being placed is kept in the two fields.
+        wrappedHeight = width => gui.CalcHeight(wrappedStyle, wrappedContent, width);
     }
 
     /// <summary>Forgets groups a previous frame left open.</summary>
@@ -134,9 +139,12 @@ public sealed class GuiLayout
     {
         var natural = gui.CalcSize(style, content);
         var resolved = LayoutOptions.Resolve(style, style.StretchWidth, style.StretchHeight, options);
-        Func<float, float>? heightForWidth = style.WordWrap && style.FixedHeight <= 0f
-            ? width => gui.CalcHeight(style, content, width)
-            : null;
+        Func<float, float>? heightForWidth = null;
+        if (style.WordWrap && style.FixedHeight <= 0f)
+        {
+            (wrappedStyle, wrappedContent) = (style, content);
+            heightForWidth = wrappedHeight;
+        }
         return engine.Place(natural, style.Margin, resolved, heightForWidth);
     }
 

@@ -83,6 +83,18 @@ public abstract class HudElement
         }
     }
 
+    /// <summary>Whether a bottom-left screen point lies on the element as drawn, its rotation included.</summary>
+    public bool Covers(Vector2 point)
+    {
+        if (Rotation != 0f)
+        {
+            // Turn the point back by the element's rotation about its pivot; then the plain rectangle decides.
+            var pivot = WorldPosition;
+            point = Vector2.Transform(point - pivot, Matrix3x2.CreateRotation(-Rotation * MathF.PI / 180f)) + pivot;
+        }
+        return BottomLeftRect.Contains(point);
+    }
+
     /// <summary>Opacity of the element and all its groups multiplied.</summary>
     public float EffectiveAlpha => Color.A * (Parent?.GroupAlpha ?? 1f);
 

@@ -4,6 +4,7 @@ namespace Skirmish.Platform.Hud;
 public sealed class HudGroup(string name) : HudElement(name)
 {
     private readonly List<HudElement> children = [];
+    private readonly List<HudElement> sorted = [];
 
     public IReadOnlyList<HudElement> Children => children;
 
@@ -56,9 +57,43 @@ public sealed class HudGroup(string name) : HudElement(name)
         return null;
     }
 
-    /// <summary>Children in drawing order: by sort order, then creation order.</summary>
-    internal IEnumerable<HudElement> InDrawingOrder() => children.Select((child, index) => (child, index))
-        .OrderBy(entry => entry.child.SortOrder).ThenBy(entry => entry.index).Select(entry => entry.child);
+    /// <summary>
+    /// Children in drawing order: by sort order, then creation order. The common case of one sort order
+    /// is the child list itself; otherwise a list kept by the group, refilled on each call.
+    /// </summary>
+    internal IReadOnlyList<HudElement> InDrawingOrder()
+    {
+        if (!NeedsSorting())
+        {
+            return children;
+        }
+        sorted.Clear();
+        sorted.AddRange(children);
+        // Insertion sort: stable, and groups hold few children.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var element = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && sorted[j].SortOrder > element.SortOrder; j--)
+            {
+                sorted[j + 1] = sorted[j];
+            }
+            sorted[j + 1] = element;
+        }
+        return sorted;
+    }
+
+    private bool NeedsSorting()
+    {
+        for (int i = 1; i < children.Count; i++)
+        {
+            if (children[i].SortOrder < children[i - 1].SortOrder)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     internal override HudElement CreateCopy(string name)
     {

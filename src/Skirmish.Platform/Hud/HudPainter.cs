@@ -35,8 +35,10 @@ public sealed class HudPainter(TextEmitter emitter)
         {
             return;
         }
-        foreach (var element in group.InDrawingOrder())
+        var ordered = group.InDrawingOrder();
+        for (int i = 0; i < ordered.Count; i++)
         {
+            var element = ordered[i];
             if (!element.Visible)
             {
                 continue;
@@ -113,8 +115,7 @@ public sealed class HudPainter(TextEmitter emitter)
     private void EmitCopy(Rect area, TextBlock block, TextStyle style, HudTextEffect effect, Color fade, Rect screen, Vector2 distance)
     {
         // Markup colours would show through the copy, so it is drawn in its own colour only.
-        var plain = new TextBlock(block.Lines.Select(line => line with { Runs = line.Runs.Select(run => run with { Color = null }).ToArray() }).ToArray());
-        emitter.Emit(commands, area, plain, style with { Color = effect.Color }, fade, screen, new Vector2(distance.X, -distance.Y));
+        emitter.Emit(commands, area, block, style with { Color = effect.Color }, fade, screen, new Vector2(distance.X, -distance.Y), keepMarkupColors: false);
     }
 
     /// <summary>A part of the sprite (0..1 of the sprite) as a part of its texture.</summary>

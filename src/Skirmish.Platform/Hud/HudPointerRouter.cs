@@ -23,8 +23,9 @@ public sealed class HudPointerRouter
         {
             Up(canvasesTopFirst, HudPointerEvent.MousePointer, input.MousePosition, click: true);
         }
-        foreach (var touch in input.Touches)
+        for (int i = 0; i < input.TouchCount; i++)
         {
+            var touch = input.GetTouch(i);
             switch (touch.Phase)
             {
                 case TouchPhase.Began: Down(canvasesTopFirst, touch.FingerId, touch.Position); break;
@@ -53,8 +54,10 @@ public sealed class HudPointerRouter
         {
             return null;
         }
-        foreach (var element in group.InDrawingOrder().Reverse())
+        var ordered = group.InDrawingOrder();
+        for (int i = ordered.Count - 1; i >= 0; i--)
         {
+            var element = ordered[i];
             if (!element.Visible)
             {
                 continue;
@@ -63,7 +66,7 @@ public sealed class HudPointerRouter
             {
                 return inner;
             }
-            if (element.Interactable && element.HasListeners && element.BottomLeftRect.Contains(point))
+            if (element.Interactable && element.HasListeners && element.Covers(point))
             {
                 return element;
             }
