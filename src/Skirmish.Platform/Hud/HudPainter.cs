@@ -96,6 +96,7 @@ public sealed class HudPainter(TextEmitter emitter)
         var block = emitter.Layout.Layout(text.Text, format, text.RichText, text.WordWrap ? area.Width : float.PositiveInfinity);
         var style = new TextStyle(format, text.Color with { A = 1f }, text.Alignment, text.RichText, text.WordWrap);
         var fade = new Color(1f, 1f, 1f, alpha);
+        int first = commands.Count;
 
         if (text.Shadow is { } shadow)
         {
@@ -110,6 +111,14 @@ public sealed class HudPainter(TextEmitter emitter)
             }
         }
         emitter.Emit(commands, area, block, style, fade, screen, Vector2.Zero);
+        if (text.Rotation != 0f)
+        {
+            var pivot = PivotOnScreen(text, screen.Height);
+            for (int i = first; i < commands.Count; i++)
+            {
+                commands[i] = commands[i].Rotated(-text.Rotation, pivot);
+            }
+        }
     }
 
     private void EmitCopy(Rect area, TextBlock block, TextStyle style, HudTextEffect effect, Color fade, Rect screen, Vector2 distance)
