@@ -12,7 +12,7 @@ public sealed class GuiLayout
 {
     private readonly ImmediateGui gui;
     private readonly LayoutEngine engine;
-    private readonly Stack<(int Reserved, GuiStyle? Style)> groupBackgrounds = new();
+    private readonly Stack<(int Reserved, GuiStyle? Style, Mathematics.Color Tint)> groupBackgrounds = new();
     private readonly Stack<int> scrollViews = new();
     private readonly Stack<int> areas = new();
     private readonly Func<float, float> wrappedHeight;
@@ -153,7 +153,8 @@ public sealed class GuiLayout
         int reserved = style is not null && (style.Normal.HasBackground) ? gui.ReserveBackground() : -1;
         var resolved = LayoutOptions.Resolve(style, stretchWidth: true, stretchHeight: false, options);
         engine.BeginGroup(gui.NextGroupKey(), vertical, style?.Padding ?? default, style?.Margin ?? default, resolved);
-        groupBackgrounds.Push((reserved, style));
+        // The background is painted at the end, when the size is known, but in the colours of the start.
+        groupBackgrounds.Push((reserved, style, gui.BackgroundTint));
     }
 
     private void EndGroup()
@@ -165,7 +166,7 @@ public sealed class GuiLayout
         var rect = engine.EndGroup();
         if (background is { Reserved: >= 0, Style: { } style })
         {
-            gui.FillBackground(background.Reserved, rect, style);
+            gui.FillBackground(background.Reserved, rect, style, background.Tint);
         }
     }
 }

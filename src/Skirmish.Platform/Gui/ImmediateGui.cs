@@ -493,10 +493,13 @@ public sealed class ImmediateGui
         return Commands.Count - 2;
     }
 
-    internal void FillBackground(int reserved, Rect position, GuiStyle style)
+    /// <summary>GUI colour times background colour, faded while disabled: what a background drawn now is tinted by.</summary>
+    internal Color BackgroundTint => CurrentTints.Background;
+
+    internal void FillBackground(int reserved, Rect position, GuiStyle style, Color tint)
     {
         backgroundScratch.Clear();
-        painter.DrawBackground(backgroundScratch, ToScreen(position), style.Normal, CurrentTints.Background, Scope.Clip);
+        painter.DrawBackground(backgroundScratch, ToScreen(position), style.Normal, tint, Scope.Clip);
         var layer = CurrentLayer;
         for (int i = 0; i < backgroundScratch.Count && i < 2; i++)
         {
