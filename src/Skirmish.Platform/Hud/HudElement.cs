@@ -70,8 +70,8 @@ public abstract class HudElement
     /// <summary>Visible itself and in every parent group.</summary>
     public bool VisibleInHierarchy => Visible && (Parent?.VisibleInHierarchy ?? true);
 
-    /// <summary>Where the parent places its children's positions from.</summary>
-    public Vector2 WorldPosition => Position + (Parent?.WorldPosition ?? Vector2.Zero);
+    /// <summary>Where the element's pivot sits on screen: its position from its parent's, moved by the parent's scrolling.</summary>
+    public Vector2 WorldPosition => Position + (Parent is { } parent ? parent.WorldPosition + parent.ScrollOffset : Vector2.Zero);
 
     /// <summary>The unrotated rectangle in bottom-left screen coordinates: (left, bottom, width, height).</summary>
     public Rect BottomLeftRect
