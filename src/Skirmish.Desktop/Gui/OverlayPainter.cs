@@ -73,6 +73,12 @@ public sealed class OverlayPainter(DesktopFonts fonts, GpuTextures textures)
     {
         var font = fonts.Get(command.Format);
         string display = fonts.Shaping.ToDisplay(command.Text);
+        if (command.Rotation != 0f)
+        {
+            var (destination, origin) = Rotated(command);
+            Raylib.DrawTextPro(font, display, new Vector2(destination.X, destination.Y), origin, command.Rotation, command.Format.Size, 0f, ToRaylib(command.Color));
+            return;
+        }
         // Whole pixels keep the glyphs crisp.
         var position = new Vector2(MathF.Round(command.Rect.X), MathF.Round(command.Rect.Y));
         Raylib.DrawTextEx(font, display, position, command.Format.Size, 0f, ToRaylib(command.Color));

@@ -40,7 +40,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var quality = frame.Quality;
         var screenWidth = Raylib.GetScreenWidth();
         var screenHeight = Raylib.GetScreenHeight();
-        var blur = frame.Cameras.Count > 0 ? frame.Cameras.Max(c => c.MotionBlur) : 0f;
+        var blur = StrongestBlur(frame.Cameras);
         var offscreen = target.Begin(screenWidth, screenHeight, quality.RenderScale, quality.Antialiasing > 0, blur);
         var width = offscreen ? target.Width : screenWidth;
         var height = offscreen ? target.Height : screenHeight;
@@ -216,4 +216,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static float Distance(Bounds bounds, ViewProjection view) => Vector3.Dot(bounds.Center - view.Position, view.Forward);
 
     private readonly record struct TransparentDraw(float Distance, MeshItem? Mesh, SpriteItem? Sprite, ParticleItem? Particles);
+
+    private static float StrongestBlur(IReadOnlyList<CameraView> cameras)
+    {
+        float blur = 0f;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            blur = MathF.Max(blur, cameras[i].MotionBlur);
+        }
+        return blur;
+    }
 }

@@ -5,9 +5,11 @@ namespace Skirmish.Platform.Gui;
 
 /// <summary>
 /// Turns the world's input (origin bottom-left, y up) into the GUI's view of it (origin top-left, y down).
-/// The first touch stands in for the mouse, so on-screen controls work with fingers too.
+/// The first touch stands in for the mouse, so on-screen controls work with fingers too. One reader serves
+/// a world for its whole life and refills the same <see cref="GuiInput"/> every frame, so reading input
+/// allocates nothing.
 /// </summary>
-public static class GuiInputReader
+public sealed class GuiInputReader
 {
     private static readonly KeyCode[] EditingKeys =
     [
@@ -15,13 +17,21 @@ public static class GuiInputReader
         KeyCode.Return, KeyCode.Escape, KeyCode.Tab,
     ];
 
-    public static GuiInput Read(InputState input)
+    private readonly HashSet<int> held = [];
+    private readonly HashSet<int> pressed = [];
+    private readonly HashSet<int> released = [];
+    private readonly List<KeyCode> keys = [];
+    private readonly GuiInput frame = new();
+
+    /// <summary>This frame's view of the input; the returned instance is refilled by the next call.</summary>
+    public GuiInput Read(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
         var screen = new Vector2(input.ScreenWidth, input.ScreenHeight);
-        var held = new HashSet<int>();
-        var pressed = new HashSet<int>();
-        var released = new HashSet<int>();
+        held.Clear();
+        pressed.Clear();
+        released.Clear();
+        keys.Clear();
         Vector2 pointer = input.MousePosition;
         for (int button = 0; button < 3; button++)
         {
@@ -42,17 +52,14 @@ public static class GuiInputReader
         }
         // A backspace typed as text is handled in order with the other characters, not again as a key.
         bool backspaceInText = input.InputString.Contains('\b', StringComparison.Ordinal);
-        var keys = EditingKeys.Where(key => input.GetKeyDown(key) && !(key == KeyCode.Backspace && backspaceInText)).ToArray();
-        return new GuiInput
+        foreach (var key in EditingKeys)
         {
-            ScreenSize = screen,
-            MousePosition = new Vector2(pointer.X, screen.Y - pointer.Y),
-            ButtonsHeld = held,
-            ButtonsPressed = pressed,
-            ButtonsReleased = released,
-            ScrollDelta = input.MouseScroll,
-            TypedText = input.InputString,
-            KeysPressed = keys,
-        };
+            if (input.GetKeyDown(key) && !(key == KeyCode.Backspace && backspaceInText))
+            {
+                keys.Add(key);
+            }
+        }
+        frame.Refill(screen, new Vector2(pointer.X, screen.Y - pointer.Y), input.MouseScroll, input.InputString, held, pressed, released, keys);
+        return frame;
     }
 }

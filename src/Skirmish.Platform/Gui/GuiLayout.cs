@@ -12,14 +12,19 @@ public sealed class GuiLayout
 {
     private readonly ImmediateGui gui;
     private readonly LayoutEngine engine;
-    private readonly Stack<(int Reserved, GuiStyle? Style)> groupBackgrounds = new();
+    private readonly Stack<(int Reserved, GuiStyle? Style, Mathematics.Color Tint)> groupBackgrounds = new();
     private readonly Stack<int> scrollViews = new();
     private readonly Stack<int> areas = new();
+    private readonly Func<float, float> wrappedHeight;
+    private GuiStyle wrappedStyle = new();
+    private GuiContent wrappedContent;
 
     internal GuiLayout(ImmediateGui gui, LayoutEngine engine)
     {
         this.gui = gui;
         this.engine = engine;
+        // One delegate for every wrapping control: the control being placed is kept in the two fields.
+        wrappedHeight = width => gui.CalcHeight(wrappedStyle, wrappedContent, width);
     }
 
     /// <summary>Forgets groups a previous frame left open.</summary>
@@ -134,9 +139,12 @@ public sealed class GuiLayout
     {
         var natural = gui.CalcSize(style, content);
         var resolved = LayoutOptions.Resolve(style, style.StretchWidth, style.StretchHeight, options);
-        Func<float, float>? heightForWidth = style.WordWrap && style.FixedHeight <= 0f
-            ? width => gui.CalcHeight(style, content, width)
-            : null;
+        Func<float, float>? heightForWidth = null;
+        if (style.WordWrap && style.FixedHeight <= 0f)
+        {
+            (wrappedStyle, wrappedContent) = (style, content);
+            heightForWidth = wrappedHeight;
+        }
         return engine.Place(natural, style.Margin, resolved, heightForWidth);
     }
 
@@ -145,7 +153,8 @@ public sealed class GuiLayout
         int reserved = style is not null && (style.Normal.HasBackground) ? gui.ReserveBackground() : -1;
         var resolved = LayoutOptions.Resolve(style, stretchWidth: true, stretchHeight: false, options);
         engine.BeginGroup(gui.NextGroupKey(), vertical, style?.Padding ?? default, style?.Margin ?? default, resolved);
-        groupBackgrounds.Push((reserved, style));
+        // The background is painted at the end, when the size is known, but in the colours of the start.
+        groupBackgrounds.Push((reserved, style, gui.BackgroundTint));
     }
 
     private void EndGroup()
@@ -157,7 +166,7 @@ public sealed class GuiLayout
         var rect = engine.EndGroup();
         if (background is { Reserved: >= 0, Style: { } style })
         {
-            gui.FillBackground(background.Reserved, rect, style);
+            gui.FillBackground(background.Reserved, rect, style, background.Tint);
         }
     }
 }

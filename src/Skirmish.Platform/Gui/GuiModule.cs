@@ -13,6 +13,7 @@ namespace Skirmish.Platform.Gui;
 public sealed class GuiModule : IWorldModule
 {
     private readonly World world;
+    private readonly GuiInputReader inputReader = new();
     private DrawList front = new();
     private DrawList back = new();
 
@@ -56,7 +57,7 @@ public sealed class GuiModule : IWorldModule
     public void BeginGui()
     {
         Hud.ProcessPointers(world.Input);
-        Gui.BeginFrame(GuiInputReader.Read(world.Input));
+        Gui.BeginFrame(inputReader.Read(world.Input));
     }
 
     public void EndGui()

@@ -27,13 +27,16 @@ public sealed class ImmediateGui
     private readonly Stack<GuiScope> scopes = new();
     private readonly Dictionary<int, GuiLayer> depthLayers = [];
     private readonly List<GuiLayer> layers = [];
-    private readonly Dictionary<string, int> controlNames = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> previousControlNames = new(StringComparer.Ordinal);
+    private readonly List<GuiLayer> layerPool = [];
+    private readonly List<IdScope> idScopes = [];
+    private readonly List<WindowFootprint> previousWindows = [];
+    private readonly List<DrawCommand> backgroundScratch = new(2);
     private readonly ConditionalWeakTable<object, StrongBox<int>> callerDepths = [];
+    private Dictionary<string, int> controlNames = new(StringComparer.Ordinal);
+    private Dictionary<string, int> previousControlNames = new(StringComparer.Ordinal);
     private object? currentCaller;
-    private List<GuiLayer> previousWindows = [];
     private GuiInput input = GuiInput.None(Vector2.Zero);
-    private IdScope screenIds = new(0);
+    private GuiTransform transform = GuiTransform.Identity;
     private string? nextControlName;
     private string? focusRequest;
     private int activeControl;
@@ -104,20 +107,33 @@ public sealed class ImmediateGui
         }
     }
 
-    /// <summary>Switches to the depth of the GUI code about to draw, keeping the previous caller's.</summary>
+    /// <summary>
+    /// Switches to the depth of the GUI code about to draw, keeping the previous caller's. Each caller
+    /// starts unrotated, as every GUI function does in the classic engine.
+    /// </summary>
     public ImmediateGui For(object caller)
     {
         ArgumentNullException.ThrowIfNull(caller);
         if (!ReferenceEquals(caller, currentCaller))
         {
-            if (currentCaller is not null)
-            {
-                callerDepths.AddOrUpdate(currentCaller, new StrongBox<int>(Depth));
-            }
+            KeepCallerDepth();
             Depth = callerDepths.TryGetValue(caller, out var depth) ? depth.Value : 0;
             currentCaller = caller;
+            SetTransform(GuiTransform.Identity);
         }
         return this;
+    }
+
+    /// <summary>
+    /// Turns everything drawn after this call (until the frame or the caller changes) by the angle, in
+    /// degrees clockwise on screen, about a point in the current coordinates. Turns add up, so turning
+    /// back by the same angle restores the plain frame. Only drawing turns: controls are still hit where
+    /// they would be unturned.
+    /// </summary>
+    public void RotateAroundPivot(float degrees, Vector2 pivot)
+    {
+        EnsureInFrame();
+        SetTransform(transform.ThenRotate(degrees, pivot + Scope.Origin));
     }
 
     public void BeginFrame(GuiInput frameInput)
@@ -128,24 +144,18 @@ public sealed class ImmediateGui
         Skin = DefaultSkin;
         Color = BackgroundColor = ContentColor = Color.White;
         Enabled = true;
-        if (currentCaller is not null)
-        {
-            callerDepths.AddOrUpdate(currentCaller, new StrongBox<int>(Depth));
-        }
+        KeepCallerDepth();
         currentCaller = null;
         Depth = 0;
         windowCount = 0;
+        transform = GuiTransform.Identity;
         activeControlSeen = false;
-        previousControlNames.Clear();
-        foreach (var (name, id) in controlNames)
-        {
-            previousControlNames[name] = id;
-        }
+        (previousControlNames, controlNames) = (controlNames, previousControlNames);
         controlNames.Clear();
         layers.Clear();
         depthLayers.Clear();
         scopes.Clear();
-        screenIds = new IdScope(0);
+        var screenIds = IdsOfWindow(0);
         layout.BeginFrame();
         Layout.BeginFrame();
         scopes.Push(new GuiScope(Vector2.Zero, ScreenRect, LayerForDepth(0), screenIds));
@@ -171,12 +181,23 @@ public sealed class ImmediateGui
             editor.Release();
         }
         focusedFieldSeen = false;
+        SetTransform(GuiTransform.Identity);
         layers.Sort(GuiLayer.CompareDrawOrder);
+        previousWindows.Clear();
         foreach (var layer in layers)
         {
-            target.AddRange(layer.Commands.Where(command => !IsPlaceholder(command)));
+            foreach (var command in layer.Commands)
+            {
+                if (!IsPlaceholder(command))
+                {
+                    target.Add(command);
+                }
+            }
+            if (layer.IsWindow)
+            {
+                previousWindows.Add(layer.Footprint);
+            }
         }
-        previousWindows = layers.Where(layer => layer.IsWindow).ToList();
     }
 
     // ---- plain controls -------------------------------------------------------------------------------
@@ -299,9 +320,8 @@ public sealed class ImmediateGui
         style ??= Skin.Window;
         var screen = ToScreen(clientRect);
         EnsureInFrame();
-        var layer = new GuiLayer(Depth, windowCount++, screen);
-        layers.Add(layer);
-        var ids = new IdScope(windowCount);
+        var layer = RentLayer(Depth, windowCount++, screen);
+        var ids = IdsOfWindow(windowCount);
         var windowClip = Scope.Clip.Intersect(screen);
         scopes.Push(new GuiScope(screen.Position, windowClip, layer, ids));
         try
@@ -473,13 +493,19 @@ public sealed class ImmediateGui
         return Commands.Count - 2;
     }
 
-    internal void FillBackground(int reserved, Rect position, GuiStyle style)
+    /// <summary>GUI colour times background colour, faded while disabled: what a background drawn now is tinted by.</summary>
+    internal Color BackgroundTint => CurrentTints.Background;
+
+    internal void FillBackground(int reserved, Rect position, GuiStyle style, Color tint)
     {
-        var background = new List<DrawCommand>(2);
-        painter.DrawBackground(background, ToScreen(position), style.Normal, CurrentTints.Background, Scope.Clip);
-        for (int i = 0; i < background.Count && i < 2; i++)
+        backgroundScratch.Clear();
+        painter.DrawBackground(backgroundScratch, ToScreen(position), style.Normal, tint, Scope.Clip);
+        var layer = CurrentLayer;
+        for (int i = 0; i < backgroundScratch.Count && i < 2; i++)
         {
-            Commands[reserved + i] = background[i];
+            // A slot already passed by a turn of the drawing gets the turn in force now.
+            var command = reserved + i < layer.Transformed ? transform.Apply(backgroundScratch[i]) : backgroundScratch[i];
+            layer.Commands[reserved + i] = command;
         }
     }
 
@@ -498,11 +524,69 @@ public sealed class ImmediateGui
     {
         if (!depthLayers.TryGetValue(depth, out var layer))
         {
-            layer = new GuiLayer(depth, -1, ScreenRect);
+            layer = RentLayer(depth, -1, ScreenRect);
             depthLayers[depth] = layer;
-            layers.Add(layer);
         }
         return layer;
+    }
+
+    /// <summary>A layer for this frame, reused from earlier frames when one is free.</summary>
+    private GuiLayer RentLayer(int depth, int windowOrder, Rect screenRect)
+    {
+        if (layers.Count == layerPool.Count)
+        {
+            layerPool.Add(new GuiLayer());
+        }
+        var layer = layerPool[layers.Count].Reset(depth, windowOrder, screenRect);
+        layers.Add(layer);
+        return layer;
+    }
+
+    /// <summary>The numbering of the screen (0) or of the n-th window of the frame, started afresh.</summary>
+    private IdScope IdsOfWindow(int key)
+    {
+        while (idScopes.Count <= key)
+        {
+            idScopes.Add(new IdScope(idScopes.Count));
+        }
+        return idScopes[key].Restart();
+    }
+
+    private void KeepCallerDepth()
+    {
+        if (currentCaller is null)
+        {
+            return;
+        }
+        if (callerDepths.TryGetValue(currentCaller, out var kept))
+        {
+            kept.Value = Depth;
+        }
+        else
+        {
+            callerDepths.Add(currentCaller, new StrongBox<int>(Depth));
+        }
+    }
+
+    /// <summary>Turns what was drawn under the old transform, then switches to the new one.</summary>
+    private void SetTransform(GuiTransform next)
+    {
+        foreach (var layer in layers)
+        {
+            var commands = layer.Commands;
+            if (!transform.IsIdentity)
+            {
+                for (int i = layer.Transformed; i < commands.Count; i++)
+                {
+                    if (!IsPlaceholder(commands[i]))
+                    {
+                        commands[i] = transform.Apply(commands[i]);
+                    }
+                }
+            }
+            layer.Transformed = commands.Count;
+        }
+        transform = next;
     }
 
     private void PopScope()

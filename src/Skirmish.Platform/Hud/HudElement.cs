@@ -70,8 +70,8 @@ public abstract class HudElement
     /// <summary>Visible itself and in every parent group.</summary>
     public bool VisibleInHierarchy => Visible && (Parent?.VisibleInHierarchy ?? true);
 
-    /// <summary>Where the parent places its children's positions from.</summary>
-    public Vector2 WorldPosition => Position + (Parent?.WorldPosition ?? Vector2.Zero);
+    /// <summary>Where the element's pivot sits on screen: its position from its parent's, moved by the parent's scrolling.</summary>
+    public Vector2 WorldPosition => Position + (Parent is { } parent ? parent.WorldPosition + parent.ScrollOffset : Vector2.Zero);
 
     /// <summary>The unrotated rectangle in bottom-left screen coordinates: (left, bottom, width, height).</summary>
     public Rect BottomLeftRect
@@ -81,6 +81,18 @@ public abstract class HudElement
             var corner = WorldPosition - Pivot * Size;
             return new Rect(corner.X, corner.Y, Size.X, Size.Y);
         }
+    }
+
+    /// <summary>Whether a bottom-left screen point lies on the element as drawn, its rotation included.</summary>
+    public bool Covers(Vector2 point)
+    {
+        if (Rotation != 0f)
+        {
+            // Turn the point back by the element's rotation about its pivot; then the plain rectangle decides.
+            var pivot = WorldPosition;
+            point = Vector2.Transform(point - pivot, Matrix3x2.CreateRotation(-Rotation * MathF.PI / 180f)) + pivot;
+        }
+        return BottomLeftRect.Contains(point);
     }
 
     /// <summary>Opacity of the element and all its groups multiplied.</summary>

@@ -11,14 +11,15 @@ namespace Skirmish.Platform.Hud;
 public sealed class HudPainter(TextEmitter emitter)
 {
     private readonly List<DrawCommand> commands = [];
+    private float screenHeight;
 
     public void Paint(HudCanvas canvas, Vector2 screenSize, DrawList target)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(target);
         commands.Clear();
-        var screen = new Rect(0f, 0f, screenSize.X, screenSize.Y);
-        PaintGroup(canvas.Root, canvas.Font, screen);
+        screenHeight = screenSize.Y;
+        PaintGroup(canvas.Root, canvas.Font, new Rect(0f, 0f, screenSize.X, screenSize.Y));
         target.AddRange(commands);
     }
 
@@ -29,35 +30,46 @@ public sealed class HudPainter(TextEmitter emitter)
         return new Rect(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
     }
 
-    private void PaintGroup(HudGroup group, Font? font, Rect screen)
+    /// <summary>Paints the group's content scissored to <paramref name="clip"/> (screen coordinates).</summary>
+    private void PaintGroup(HudGroup group, Font? font, Rect clip)
     {
         if (!group.Visible)
         {
             return;
         }
-        foreach (var element in group.InDrawingOrder())
+        if (group.ClipsContent)
         {
+            clip = clip.Intersect(ScreenRect(group, screenHeight));
+            if (clip.IsEmpty)
+            {
+                return;
+            }
+        }
+        var ordered = group.InDrawingOrder();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var element = ordered[i];
             if (!element.Visible)
             {
                 continue;
             }
             switch (element)
             {
-                case HudGroup child: PaintGroup(child, font, screen); break;
-                case HudImage image: PaintImage(image, screen); break;
-                case HudText text: PaintText(text, font, screen); break;
+                case HudGroup child: PaintGroup(child, font, clip); break;
+                case HudImage image: PaintImage(image, clip); break;
+                case HudText text: PaintText(text, font, clip); break;
             }
         }
     }
 
-    private void PaintImage(HudImage image, Rect screen)
+    private void PaintImage(HudImage image, Rect clip)
     {
         float alpha = image.EffectiveAlpha;
         if (alpha <= 0f || image.FillAmount <= 0f || image.Size.X <= 0f || image.Size.Y <= 0f)
         {
             return;
         }
-        var rect = ScreenRect(image, screen.Height);
+        var rect = ScreenRect(image, screenHeight);
         var source = DrawCommand.FullSource;
         float fill = image.FillAmount;
         if (fill < 1f)
@@ -77,44 +89,52 @@ public sealed class HudPainter(TextEmitter emitter)
         }
         var color = image.Color with { A = alpha };
         var command = image.Sprite is { } sprite
-            ? DrawCommand.Image(rect, sprite.Texture, color, screen, WithinSprite(sprite, source))
-            : DrawCommand.Fill(rect, color, screen);
-        commands.Add(image.Rotation == 0f ? command : command.Rotated(-image.Rotation, PivotOnScreen(image, screen.Height)));
+            ? DrawCommand.Image(rect, sprite.Texture, color, clip, WithinSprite(sprite, source))
+            : DrawCommand.Fill(rect, color, clip);
+        commands.Add(image.Rotation == 0f ? command : command.Rotated(-image.Rotation, PivotOnScreen(image, screenHeight)));
     }
 
-    private void PaintText(HudText text, Font? canvasFont, Rect screen)
+    private void PaintText(HudText text, Font? canvasFont, Rect clip)
     {
         float alpha = text.EffectiveAlpha;
         if (alpha <= 0f || text.Text.Length == 0)
         {
             return;
         }
-        var area = ScreenRect(text, screen.Height);
+        var area = ScreenRect(text, screenHeight);
         var format = new TextFormat(text.Font ?? canvasFont, text.FontSize, text.FontStyle);
         var block = emitter.Layout.Layout(text.Text, format, text.RichText, text.WordWrap ? area.Width : float.PositiveInfinity);
         var style = new TextStyle(format, text.Color with { A = 1f }, text.Alignment, text.RichText, text.WordWrap);
         var fade = new Color(1f, 1f, 1f, alpha);
+        int first = commands.Count;
 
         if (text.Shadow is { } shadow)
         {
-            EmitCopy(area, block, style, shadow, fade, screen, shadow.Distance);
+            EmitCopy(area, block, style, shadow, fade, clip, shadow.Distance);
         }
         if (text.Outline is { } outline)
         {
             var d = outline.Distance;
             foreach (var offset in (ReadOnlySpan<Vector2>)[new(d.X, d.Y), new(d.X, -d.Y), new(-d.X, d.Y), new(-d.X, -d.Y)])
             {
-                EmitCopy(area, block, style, outline, fade, screen, offset);
+                EmitCopy(area, block, style, outline, fade, clip, offset);
             }
         }
-        emitter.Emit(commands, area, block, style, fade, screen, Vector2.Zero);
+        emitter.Emit(commands, area, block, style, fade, clip, Vector2.Zero);
+        if (text.Rotation != 0f)
+        {
+            var pivot = PivotOnScreen(text, screenHeight);
+            for (int i = first; i < commands.Count; i++)
+            {
+                commands[i] = commands[i].Rotated(-text.Rotation, pivot);
+            }
+        }
     }
 
-    private void EmitCopy(Rect area, TextBlock block, TextStyle style, HudTextEffect effect, Color fade, Rect screen, Vector2 distance)
+    private void EmitCopy(Rect area, TextBlock block, TextStyle style, HudTextEffect effect, Color fade, Rect clip, Vector2 distance)
     {
         // Markup colours would show through the copy, so it is drawn in its own colour only.
-        var plain = new TextBlock(block.Lines.Select(line => line with { Runs = line.Runs.Select(run => run with { Color = null }).ToArray() }).ToArray());
-        emitter.Emit(commands, area, plain, style with { Color = effect.Color }, fade, screen, new Vector2(distance.X, -distance.Y));
+        emitter.Emit(commands, area, block, style with { Color = effect.Color }, fade, clip, new Vector2(distance.X, -distance.Y), keepMarkupColors: false);
     }
 
     /// <summary>A part of the sprite (0..1 of the sprite) as a part of its texture.</summary>

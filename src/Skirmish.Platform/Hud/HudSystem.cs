@@ -9,10 +9,11 @@ namespace Skirmish.Platform.Hud;
 public sealed class HudSystem(TextEmitter emitter)
 {
     private readonly List<HudCanvas> canvases = [];
+    private readonly List<HudCanvas> ordered = [];
     private readonly HudPainter painter = new(emitter);
     private readonly HudPointerRouter pointers = new();
 
-    /// <summary>Canvases in drawing order (lowest sort order first, then registration order).</summary>
+    /// <summary>Canvases in registration order; <see cref="Paint"/> draws them by sort order, then this order.</summary>
     public IReadOnlyList<HudCanvas> Canvases => canvases;
 
     public void Register(HudCanvas canvas)
@@ -27,18 +28,34 @@ public sealed class HudSystem(TextEmitter emitter)
 
     public void ProcessPointers(InputState input)
     {
-        var topFirst = DrawingOrder().Reverse().ToList();
-        pointers.Process(topFirst, input);
+        SortTopFirst();
+        pointers.Process(ordered, input);
     }
 
     public void Paint(Vector2 screenSize, DrawList target)
     {
-        foreach (var canvas in DrawingOrder())
+        SortTopFirst();
+        for (int i = ordered.Count - 1; i >= 0; i--)
         {
-            painter.Paint(canvas, screenSize, target);
+            painter.Paint(ordered[i], screenSize, target);
         }
     }
 
-    private IEnumerable<HudCanvas> DrawingOrder() =>
-        canvases.Select((canvas, index) => (canvas, index)).OrderBy(entry => entry.canvas.SortOrder).ThenBy(entry => entry.index).Select(entry => entry.canvas);
+    /// <summary>Fills <see cref="ordered"/> topmost first: highest sort order, and among equals the last registered.</summary>
+    private void SortTopFirst()
+    {
+        ordered.Clear();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            int j = ordered.Count - 1;
+            ordered.Add(canvas);
+            // Stable insertion: a canvas goes below every later-registered one of the same or higher order.
+            for (; j >= 0 && ordered[j].SortOrder < canvas.SortOrder; j--)
+            {
+                ordered[j + 1] = ordered[j];
+            }
+            ordered[j + 1] = canvas;
+        }
+    }
 }

@@ -81,6 +81,28 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_styled_group_keeps_the_colour_it_began_with_when_its_content_changes_it()
+    {
+        var harness = new GuiHarness();
+        var box = new GuiStyle { Normal = { BackgroundColor = Color.White } };
+        harness.Frame(() =>
+        {
+            var gui = harness.Gui;
+            gui.Layout.BeginArea(new Rect(0f, 0f, 220f, 100f));
+            gui.Color = Color.White.WithAlpha(0.5f);
+            gui.Layout.BeginVertical(box);
+            gui.Color = Color.Red;
+            gui.Layout.Label("name", new GuiStyle(Plain()) { Normal = { TextColor = Color.White } });
+            gui.Layout.EndVertical();
+            gui.Layout.EndArea();
+        });
+
+        var background = Assert.Single(harness.LastFrame.OfKind(Skirmish.Platform.Gui.Drawing.DrawKind.Fill));
+        Assert.Equal(Color.White.WithAlpha(0.5f), background.Color);
+        Assert.Equal(Color.Red, harness.Text("name").Color);
+    }
+
+    [Fact]
     public void A_scroll_view_offsets_and_clips_its_content()
     {
         var harness = new GuiHarness();

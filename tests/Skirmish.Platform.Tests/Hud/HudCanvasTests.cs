@@ -150,4 +150,41 @@ public sealed class HudCanvasTests
 
         Assert.Equal([("above", HudPointerEvent.MousePointer), ("above", 3)], clicks);
     }
+
+    [Theory]
+    [InlineData(505f, 360f, true)] // along the turned bar, above its pivot
+    [InlineData(560f, 300f, false)] // where the bar would lie unturned
+    [InlineData(505f, 405f, false)] // past the turned bar's end
+    public void A_rotated_element_is_hit_where_it_is_drawn(float x, float y, bool hit)
+    {
+        using var hud = new HudFixture();
+        var bar = hud.Canvas.CreateImage("Bar");
+        bar.Size = new Vector2(100f, 10f);
+        bar.Pivot = new Vector2(0f, 0.5f);
+        bar.Position = new Vector2(500f, 300f);
+        bar.Rotation = 90f;
+        bar.Clicked += _ => { };
+
+        var found = HudPointerRouter.HitTest([hud.Canvas], new Vector2(x, y));
+
+        Assert.Equal(hit, ReferenceEquals(found, bar));
+    }
+
+    [Fact]
+    public void Texts_turn_about_their_pivot_with_their_outline()
+    {
+        using var hud = new HudFixture();
+        var label = hud.Canvas.CreateText("Name");
+        label.Size = new Vector2(200f, 30f);
+        label.Position = new Vector2(300f, 200f);
+        label.Text = "Player";
+        label.Outline = new HudTextEffect(Color.Black, Vector2.One);
+        label.Rotation = 30f;
+
+        var texts = hud.Step().OfKind(DrawKind.Text).ToList();
+
+        Assert.Equal(5, texts.Count);
+        Assert.All(texts, text => Assert.Equal(-30f, text.Rotation));
+        Assert.All(texts, text => Assert.Equal(new Vector2(300f, HudFixture.Height - 200f), text.Pivot));
+    }
 }

@@ -94,6 +94,21 @@ public sealed class ParticleSystemTests
         Assert.True(flame.Bounds.Center.X > 8f);
     }
 
+    [Fact]
+    public void Stopping_and_playing_again_restarts_the_cycle_with_its_burst()
+    {
+        using var world = TestWorlds.Create();
+        var cloud = Burst(world, count: 10, lifetime: 5f);
+        world.StepFrames(30, Frame);
+        Assert.Equal(10, cloud.ParticleCount);
+
+        cloud.Stop();
+        cloud.Play();
+        world.Step(Frame);
+
+        Assert.Equal(20, cloud.ParticleCount);
+    }
+
     private static ParticleSystem Burst(Skirmish.Platform.Kernel.World world, int count, float lifetime)
     {
         var system = world.CreateObject("Burst").AddComponent<ParticleSystem>();

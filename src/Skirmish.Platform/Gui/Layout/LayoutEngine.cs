@@ -11,6 +11,7 @@ namespace Skirmish.Platform.Gui.Layout;
 internal sealed class LayoutEngine
 {
     private readonly Stack<LayoutGroup> groups = new();
+    private readonly List<LayoutGroup> levels = [];
     private Dictionary<int, GroupMeasure> previous = [];
     private Dictionary<int, GroupMeasure> current = [];
 
@@ -33,12 +34,7 @@ internal sealed class LayoutEngine
     public int PushRoot(int key, Rect rect, RectOffset padding)
     {
         int mark = groups.Count;
-        var group = new LayoutGroup
-        {
-            Key = key, Vertical = true, Rect = rect, Padding = padding, Previous = previous.GetValueOrDefault(key),
-        };
-        group.Cursor = group.Content.Y;
-        groups.Push(group);
+        groups.Push(NextLevel().Begin(key, vertical: true, rect, padding, previous.GetValueOrDefault(key), inParent: null));
         return mark;
     }
 
@@ -91,12 +87,7 @@ internal sealed class LayoutEngine
         var parent = Group;
         var measure = previous.GetValueOrDefault(key);
         var placement = Resolve(parent, measure.Size, margin, options, null);
-        var group = new LayoutGroup
-        {
-            Key = key, Vertical = vertical, Rect = placement.Rect, Padding = padding, Previous = measure, InParent = placement,
-        };
-        group.Cursor = vertical ? group.Content.Y : group.Content.X;
-        groups.Push(group);
+        groups.Push(NextLevel().Begin(key, vertical, placement.Rect, padding, measure, placement));
         return placement.Rect;
     }
 
@@ -118,6 +109,16 @@ internal sealed class LayoutEngine
         Advance(parent, final with { Rect = rect }, rect.Size);
         LastRect = rect;
         return rect;
+    }
+
+    /// <summary>The group object of the next nesting level; a level's object is free once its group has ended.</summary>
+    private LayoutGroup NextLevel()
+    {
+        if (levels.Count == groups.Count)
+        {
+            levels.Add(new LayoutGroup());
+        }
+        return levels[groups.Count];
     }
 
     private void Remember(LayoutGroup group, Vector2 natural) =>

@@ -5,26 +5,44 @@ namespace Skirmish.Platform.Gui.Layout;
 /// <summary>What a group measured last frame: the base for this frame's flexible and expanding shares.</summary>
 internal readonly record struct GroupMeasure(float FixedTotal, int FlexibleCount, int ExpandCount, Vector2 Size);
 
-/// <summary>A vertical or horizontal run of items being placed one after another.</summary>
+/// <summary>
+/// A vertical or horizontal run of items being placed one after another. The engine keeps one per nesting
+/// level and starts it afresh with <see cref="Begin"/> for every group, so laying out allocates nothing.
+/// </summary>
 internal sealed class LayoutGroup
 {
-    public required int Key { get; init; }
-    public required bool Vertical { get; init; }
-    public required Rect Rect { get; set; }
-    public required RectOffset Padding { get; init; }
-    public required GroupMeasure Previous { get; init; }
+    public int Key { get; private set; }
+    public bool Vertical { get; private set; }
+    public Rect Rect { get; set; }
+    public RectOffset Padding { get; private set; }
+    public GroupMeasure Previous { get; private set; }
 
     /// <summary>How the group itself sits in its parent; null for a root (area, window, scroll view).</summary>
-    public Placement? InParent { get; init; }
+    public Placement? InParent { get; private set; }
 
     public float Cursor { get; set; }
     public float PendingMargin { get; set; }
-    public bool AtStart { get; set; } = true;
+    public bool AtStart { get; set; }
 
     public float FixedTotal { get; set; }
     public float CrossMax { get; set; }
     public int FlexibleCount { get; set; }
     public int ExpandCount { get; set; }
+
+    public LayoutGroup Begin(int key, bool vertical, Rect rect, RectOffset padding, GroupMeasure previous, Placement? inParent)
+    {
+        Key = key;
+        Vertical = vertical;
+        Rect = rect;
+        Padding = padding;
+        Previous = previous;
+        InParent = inParent;
+        PendingMargin = FixedTotal = CrossMax = 0f;
+        FlexibleCount = ExpandCount = 0;
+        AtStart = true;
+        Cursor = vertical ? Content.Y : Content.X;
+        return this;
+    }
 
     public Rect Content => Padding.Shrink(Rect);
 

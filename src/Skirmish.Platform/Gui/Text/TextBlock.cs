@@ -11,5 +11,18 @@ public sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width, float He
 /// <summary>Text broken into lines and runs, measured but not yet placed.</summary>
 public sealed record TextBlock(IReadOnlyList<TextLine> Lines)
 {
-    public Vector2 Size => new(Lines.Count == 0 ? 0f : Lines.Max(line => line.Width), Lines.Sum(line => line.Height));
+    public IReadOnlyList<TextLine> Lines { get; } = Lines;
+
+    /// <summary>Width of the widest line by the height of all lines.</summary>
+    public Vector2 Size { get; } = Measure(Lines);
+
+    private static Vector2 Measure(IReadOnlyList<TextLine> lines)
+    {
+        var size = Vector2.Zero;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            size = new Vector2(MathF.Max(size.X, lines[i].Width), size.Y + lines[i].Height);
+        }
+        return size;
+    }
 }

@@ -19,17 +19,22 @@ public sealed class TextEmitter(TextLayout layout)
         Emit(target, area, block, style, tint, clip, Vector2.Zero);
     }
 
-    public void Emit(IList<DrawCommand> target, Rect area, TextBlock block, TextStyle style, Color tint, Rect clip, Vector2 offset)
+    /// <summary>Adds the block's runs; without <paramref name="keepMarkupColors"/> every run takes the style's colour.</summary>
+    public void Emit(IList<DrawCommand> target, Rect area, TextBlock block, TextStyle style, Color tint, Rect clip, Vector2 offset, bool keepMarkupColors = true)
     {
         var size = block.Size;
         float y = area.Y + (area.Height - size.Y) * style.Alignment.Vertical() + offset.Y;
-        foreach (var line in block.Lines)
+        var lines = block.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             float x = area.X + (area.Width - line.Width) * style.Alignment.Horizontal() + offset.X;
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            for (int r = 0; r < runs.Count; r++)
             {
+                var run = runs[r];
                 float runHeight = Layout.Measurer.LineHeight(run.Format);
-                var color = (run.Color ?? style.Color).Multiply(tint);
+                var color = (keepMarkupColors ? run.Color ?? style.Color : style.Color).Multiply(tint);
                 var rect = new Rect(x + run.X, y + line.Height - runHeight, run.Width, runHeight);
                 target.Add(DrawCommand.TextRun(rect, run.Text, run.Format, color, clip));
             }

@@ -2,16 +2,42 @@ using System.Text;
 
 namespace Skirmish.Platform.Gui.Text;
 
-/// <summary>Breaks spans into lines (at line breaks, and at spaces when wrapping) and measures the runs.</summary>
+/// <summary>
+/// Breaks spans into lines (at line breaks, and at spaces when wrapping) and measures the runs. Texts are
+/// laid out again every frame by the GUI and the HUD, so the blocks of recent texts are kept: a text seen
+/// in the last <see cref="CacheGeneration"/> or so distinct layouts costs a lookup, not a layout.
+/// </summary>
 public sealed class TextLayout(ITextMeasurer measurer)
 {
+    /// <summary>Distinct layouts kept per generation; a full generation becomes the older one.</summary>
+    public const int CacheGeneration = 512;
+
+    private Dictionary<LayoutKey, TextBlock> recent = [];
+    private Dictionary<LayoutKey, TextBlock> older = [];
+
     public ITextMeasurer Measurer { get; } = measurer;
 
     public TextBlock Layout(string text, TextFormat format, bool richText, float wrapWidth)
     {
         ArgumentNullException.ThrowIfNull(text);
-        IReadOnlyList<TextSpan> spans = richText ? RichText.Parse(text) : [new TextSpan(text, null, FontStyle.Normal, null)];
-        return Layout(spans, format, wrapWidth);
+        var key = new LayoutKey(text, format, richText, wrapWidth);
+        if (recent.TryGetValue(key, out var block))
+        {
+            return block;
+        }
+        if (!older.Remove(key, out block))
+        {
+            IReadOnlyList<TextSpan> spans = richText ? RichText.Parse(text) : [new TextSpan(text, null, FontStyle.Normal, null)];
+            block = Layout(spans, format, wrapWidth);
+        }
+        if (recent.Count >= CacheGeneration)
+        {
+            // Texts not used since the last turnover are dropped with the older generation.
+            (older, recent) = (recent, older);
+            recent.Clear();
+        }
+        recent[key] = block;
+        return block;
     }
 
     /// <summary>Lays out spans; a wrap width of infinity (or below one pixel) never wraps.</summary>
@@ -95,6 +121,8 @@ public sealed class TextLayout(ITextMeasurer measurer)
             yield return paragraph[start..];
         }
     }
+
+    private readonly record struct LayoutKey(string Text, TextFormat Format, bool RichText, float WrapWidth);
 
     private sealed class LineBuilder(ITextMeasurer measurer, TextFormat baseFormat)
     {
