@@ -44,6 +44,13 @@ public sealed class GuiModule : IWorldModule
         world.Services.Set(module);
         world.Services.Set(module.Gui);
         world.Services.Set(module.Hud);
+
+        // Installed by a component's first GUI call: this pass already began without it, so it joins now.
+        if (world.InGuiPass)
+        {
+            module.BeginGui();
+        }
+
         return module;
     }
 

@@ -57,6 +57,9 @@ public sealed class World : ISteppable, IDisposable
     /// <summary>True while <see cref="Step"/> runs; deferred work (destruction, scene loads) waits for its end.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>True while components draw their GUI, between the modules' BeginGui and EndGui stages.</summary>
+    public bool InGuiPass { get; private set; }
+
     /// <summary>The root objects of the scene, in creation order.</summary>
     public IReadOnlyList<GameObject> RootObjects => roots;
 
@@ -103,7 +106,16 @@ public sealed class World : ISteppable, IDisposable
             Modules.ForEach(m => m.Render());
 
             Modules.ForEach(m => m.BeginGui());
-            Lifecycle.RunFrame(ComponentCallback.OnGui);
+            InGuiPass = true;
+            try
+            {
+                Lifecycle.RunFrame(ComponentCallback.OnGui);
+            }
+            finally
+            {
+                InGuiPass = false;
+            }
+
             Modules.ForEach(m => m.EndGui());
 
             Routines.ResumeEndOfFrame();

@@ -50,7 +50,7 @@ public sealed class PerWorldStateTests : IDisposable
         }
     }
 
-    [Fact(Skip = "Fault in GuiModule.For: installing the headless GUI from a component's GUI pass misses that pass's BeginGui, so the first OnGui of a world throws 'GUI controls can only be used during the GUI pass'.")]
+    [Fact]
     public void A_world_whose_first_gui_use_is_a_components_gui_pass_draws_it()
     {
         using var host = new HeadlessHost();
