@@ -2,19 +2,25 @@ using Skirmish.Platform.Logging;
 
 namespace Skirmish.Platform.Display;
 
-/// <summary>What the game asks of the program around it: frame-rate target, links, quitting.</summary>
+/// <summary>What the game asks of the program around it: frame-rate target, links, network reachability, quitting.</summary>
 public sealed class HostApplication
 {
     private const int ShownUrlLength = 80;
 
     private readonly IUrlLauncher launcher;
     private readonly Log log;
+    private readonly Func<NetworkReachability> reachability;
 
-    public HostApplication(IUrlLauncher launcher, Log log)
+    /// <param name="reachability">Reads the device's network state; the system's interfaces when absent.</param>
+    public HostApplication(IUrlLauncher launcher, Log log, Func<NetworkReachability>? reachability = null)
     {
         this.launcher = launcher;
         this.log = log;
+        this.reachability = reachability ?? SystemNetworkReachability.Probe;
     }
+
+    /// <summary>The device's network state now (read afresh on every call).</summary>
+    public NetworkReachability InternetReachability => reachability();
 
     /// <summary>Frames per second the host aims for; 0 or less means as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
