@@ -53,7 +53,7 @@ internal sealed class ShowroomStage : IShowroomPart
         Shape(world, root, "Ramp", PrimitiveMeshes.Wedge(), trim, new Vector3(6.5f, 0.75f, 9.5f), new Vector3(3f, 1.5f, 4f));
         for (var i = 0; i < 7; i++)
         {
-            Shape(world, root, $"Pedestal {i + 1}", PrimitiveMeshes.Cylinder(), trim, new Vector3(-6f + i * 2f, 0.4f, 2f), new Vector3(1.1f, 0.8f, 1.1f));
+            Shape(world, root, $"Pedestal {i + 1}", PrimitiveMeshes.Cylinder(), trim, PedestalPosition(i, 0.4f), new Vector3(0.95f, 0.8f, 0.95f));
         }
     }
 
@@ -72,7 +72,7 @@ internal sealed class ShowroomStage : IShowroomPart
         for (var i = 0; i < shapes.Length; i++)
         {
             var (name, mesh, color) = shapes[i];
-            var renderer = Shape(world, root, name, mesh, new Material(name, color), new Vector3(-6f + i * 2f, 1.45f, 2f), new Vector3(0.9f));
+            var renderer = Shape(world, root, name, mesh, new Material(name, color), PedestalPosition(i, 1.45f), new Vector3(0.8f));
             renderer.GameObject.AddComponent<Spinner>().DegreesPerSecond = 20f + i * 5f;
         }
 
@@ -163,6 +163,9 @@ internal sealed class ShowroomStage : IShowroomPart
         hum.MinDistance = 3f;
         hum.Play();
     }
+
+    // The primitives stand in the right half of the view, clear of the GUI window on the left.
+    private static Vector3 PedestalPosition(int index, float height) => new(0.3f + index * 1.1f, height, 2f);
 
     private static void BuildCameras(World world, Transform root)
     {
