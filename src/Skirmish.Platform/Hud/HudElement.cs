@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Platform.Gui;
+using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Hud;
@@ -47,12 +48,7 @@ public abstract class HudElement
     public int Layer
     {
         get => layer;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
-            layer = value;
-        }
+        set => layer = ObjectLayers.Checked(value);
     }
 
     /// <summary>Whether the pointer can hit it; elements without listeners are never hit.</summary>

@@ -45,12 +45,7 @@ public sealed class GameObject
     public int Layer
     {
         get => layer;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
-            layer = value;
-        }
+        set => layer = ObjectLayers.Checked(value);
     }
 
     /// <summary>The object's own active flag; it runs only if its parents are active too.</summary>

@@ -1,3 +1,5 @@
+using Skirmish.Platform.Kernel;
+
 namespace Skirmish.Platform.Physics;
 
 /// <summary>Which pairs of layers collide: 32×32 switches, all on at first, symmetric.</summary>
@@ -7,8 +9,8 @@ public sealed class LayerCollisionMatrix
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        LayerMask.CheckLayer(layerA, nameof(layerA));
-        LayerMask.CheckLayer(layerB, nameof(layerB));
+        ObjectLayers.Checked(layerA);
+        ObjectLayers.Checked(layerB);
         Set(layerA, layerB, !ignore);
         Set(layerB, layerA, !ignore);
     }
@@ -20,7 +22,7 @@ public sealed class LayerCollisionMatrix
     /// <summary>The layers that objects on <paramref name="layer"/> collide with.</summary>
     public LayerMask CollisionMask(int layer)
     {
-        LayerMask.CheckLayer(layer, nameof(layer));
+        ObjectLayers.Checked(layer);
         return new LayerMask(collidesWith[layer]);
     }
 

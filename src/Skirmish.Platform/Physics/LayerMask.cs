@@ -1,9 +1,11 @@
+using Skirmish.Platform.Kernel;
+
 namespace Skirmish.Platform.Physics;
 
 /// <summary>A set of object layers (0–31) held as a bit mask, used to choose what a query may hit.</summary>
 public readonly record struct LayerMask(int Value)
 {
-    public const int LayerCount = 32;
+    public const int LayerCount = ObjectLayers.Count;
 
     /// <summary>The layer that ray, line and sphere tests leave out unless a mask names it.</summary>
     public const int IgnoreRaycastLayer = 2;
@@ -36,17 +38,8 @@ public readonly record struct LayerMask(int Value)
 
     public static implicit operator LayerMask(int value) => new(value);
 
-    internal static void CheckLayer(int layer, string parameterName)
-    {
-        if (layer is < 0 or >= LayerCount)
-        {
-            throw new ArgumentOutOfRangeException(parameterName, layer, "A layer is a number from 0 to 31.");
-        }
-    }
-
     private static int Bit(int layer)
     {
-        CheckLayer(layer, nameof(layer));
-        return 1 << layer;
+        return 1 << ObjectLayers.Checked(layer);
     }
 }
