@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Skirmish.Game.Content.Maps.Geometry;
 
 namespace Skirmish.Game.Content.Maps.Validation;
@@ -13,21 +12,31 @@ internal sealed class SpanColumns
 {
     private const float Touching = 0.02f;
 
+    /// <summary>Rows per band; bands of rows are built side by side.</summary>
+    private const int BandRows = 16;
+
     private readonly int[] columnStart;
     private readonly int[] columnOfSpan;
     private readonly FloorSpan[] spans;
 
     public SpanColumns(IReadOnlyList<ConvexSolid> blocking, Vector2 origin, int width, int depth, float cellSize)
     {
-        (List<int> sampleColumns, List<FloorSpan> samples) = Sample(blocking, origin, width, depth, cellSize);
-        FloorSpan[] sorted = SortByColumn(CollectionsMarshal.AsSpan(sampleColumns), CollectionsMarshal.AsSpan(samples), width * depth, out columnStart);
-        int count = MergeColumns(sorted, columnStart);
-        spans = sorted[..count];
-        columnOfSpan = new int[count];
-        for (int column = 0; column + 1 < columnStart.Length; column++)
+        ArgumentNullException.ThrowIfNull(blocking);
+        var cells = new CellLayout(origin, width, cellSize);
+        var bands = new Band[(depth + BandRows - 1) / BandRows];
+        Parallel.For(0, bands.Length, band =>
+            bands[band] = BuildBand(blocking, cells, band * BandRows, Math.Min(depth, (band + 1) * BandRows)));
+
+        columnStart = new int[width * depth + 1];
+        var bandOffset = new int[bands.Length + 1];
+        for (int band = 0; band < bands.Length; band++)
         {
-            columnOfSpan.AsSpan(columnStart[column], columnStart[column + 1] - columnStart[column]).Fill(column);
+            bandOffset[band + 1] = bandOffset[band] + bands[band].Count;
         }
+        spans = new FloorSpan[bandOffset[^1]];
+        columnOfSpan = new int[spans.Length];
+        Parallel.For(0, bands.Length, band => Place(bands[band], band * BandRows * width, bandOffset[band]));
+        columnStart[^1] = spans.Length;
     }
 
     public int Count => spans.Length;
@@ -45,60 +54,68 @@ internal sealed class SpanColumns
     public float CeilingOf(int span) =>
         span + 1 < columnStart[columnOfSpan[span] + 1] ? spans[span + 1].Bottom : float.PositiveInfinity;
 
-    /// <summary>Where each solid crosses the vertical line through each cell centre under its footprint.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static (List<int> Columns, List<FloorSpan> Spans) Sample(IReadOnlyList<ConvexSolid> blocking, Vector2 origin, int width, int depth, float cellSize)
+    private void Place(Band band, int firstColumn, int offset)
     {
+        Array.Copy(band.Spans, 0, spans, offset, band.Count);
+        for (int column = 0; column < band.Starts.Length - 1; column++)
+        {
+            int from = band.Starts[column], to = band.Starts[column + 1];
+            columnStart[firstColumn + column] = offset + from;
+            columnOfSpan.AsSpan(offset + from, to - from).Fill(firstColumn + column);
+        }
+    }
+
+    /// <summary>The joined spans of the rows <paramref name="firstRow"/> up to <paramref name="endRow"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Band BuildBand(IReadOnlyList<ConvexSolid> blocking, CellLayout cells, int firstRow, int endRow)
+    {
+        int columnCount = (endRow - firstRow) * cells.Width;
         var columns = new List<int>();
         var found = new List<FloorSpan>();
+        // Solids in file order, so each column's samples keep that order through the sort below.
         foreach (ConvexSolid solid in blocking)
         {
-            int x0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.X - origin.X) / cellSize));
-            int x1 = Math.Min(width - 1, (int)MathF.Floor((solid.Maximum.X - origin.X) / cellSize));
-            int z0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.Z - origin.Y) / cellSize));
-            int z1 = Math.Min(depth - 1, (int)MathF.Floor((solid.Maximum.Z - origin.Y) / cellSize));
+            int x0 = Math.Max(0, cells.XOf(solid.Minimum.X)), x1 = Math.Min(cells.Width - 1, cells.XOf(solid.Maximum.X));
+            int z0 = Math.Max(firstRow, cells.ZOf(solid.Minimum.Z)), z1 = Math.Min(endRow - 1, cells.ZOf(solid.Maximum.Z));
             for (int z = z0; z <= z1; z++)
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    float wx = origin.X + (x + 0.5f) * cellSize, wz = origin.Y + (z + 0.5f) * cellSize;
-                    if (solid.TryVerticalSpan(wx, wz, out float bottom, out float top, out Vector3 normal))
+                    if (solid.TryVerticalSpan(cells.CentreX(x), cells.CentreZ(z), out float bottom, out float top, out Vector3 normal))
                     {
-                        columns.Add(z * width + x);
+                        columns.Add((z - firstRow) * cells.Width + x);
                         found.Add(new FloorSpan(bottom, top, normal.Y));
                     }
                 }
             }
         }
-        return (columns, found);
-    }
 
-    /// <summary>Groups the samples by column (a counting sort), then orders each column's few by bottom.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static FloorSpan[] SortByColumn(ReadOnlySpan<int> columns, ReadOnlySpan<FloorSpan> samples, int columnCount, out int[] start)
-    {
-        start = new int[columnCount + 1];
+        // A counting sort groups the samples by column; each column's few are then ordered by bottom.
+        var starts = new int[columnCount + 1];
         foreach (int column in columns)
         {
-            start[column + 1]++;
+            starts[column + 1]++;
         }
         for (int column = 0; column < columnCount; column++)
         {
-            start[column + 1] += start[column];
+            starts[column + 1] += starts[column];
         }
-        int[] fill = start[..^1];
-        var sorted = new FloorSpan[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
+        int[] fill = starts[..^1];
+        var sorted = new FloorSpan[found.Count];
+        for (int i = 0; i < found.Count; i++)
         {
-            sorted[fill[columns[i]]++] = samples[i];
+            sorted[fill[columns[i]]++] = found[i];
         }
         for (int column = 0; column < columnCount; column++)
         {
-            SortByBottom(sorted.AsSpan(start[column], start[column + 1] - start[column]));
+            SortByBottom(sorted.AsSpan(starts[column], starts[column + 1] - starts[column]));
         }
-        return sorted;
+        return new Band(sorted, starts, MergeColumns(sorted, starts));
     }
 
+    /// <summary>A stable insertion sort: columns hold only a handful of spans.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortByBottom(Span<FloorSpan> column)
     {
         for (int i = 1; i < column.Length; i++)
@@ -115,13 +132,13 @@ internal sealed class SpanColumns
 
     /// <summary>Joins each column's spans in place, moving the column starts along; returns how many spans remain.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int MergeColumns(FloorSpan[] sorted, int[] start)
+    private static int MergeColumns(FloorSpan[] sorted, int[] starts)
     {
         int written = 0;
-        for (int column = 0; column + 1 < start.Length; column++)
+        for (int column = 0; column + 1 < starts.Length; column++)
         {
-            int from = start[column], to = start[column + 1];
-            start[column] = written;
+            int from = starts[column], to = starts[column + 1];
+            starts[column] = written;
             if (from == to)
             {
                 continue;
@@ -143,8 +160,23 @@ internal sealed class SpanColumns
             }
             sorted[written++] = current;
         }
-        start[^1] = written;
+        starts[^1] = written;
         return written;
+    }
+
+    /// <summary>One band's joined spans (the first <see cref="Count"/>) and where each of its columns starts.</summary>
+    private sealed record Band(FloorSpan[] Spans, int[] Starts, int Count);
+
+    /// <summary>Where the cells lie: cell (x, z) spans origin + [x, x + 1) × [z, z + 1) cell sizes.</summary>
+    private readonly record struct CellLayout(Vector2 Origin, int Width, float CellSize)
+    {
+        public int XOf(float x) => (int)MathF.Floor((x - Origin.X) / CellSize);
+
+        public int ZOf(float z) => (int)MathF.Floor((z - Origin.Y) / CellSize);
+
+        public float CentreX(int x) => Origin.X + (x + 0.5f) * CellSize;
+
+        public float CentreZ(int z) => Origin.Y + (z + 0.5f) * CellSize;
     }
 }
 

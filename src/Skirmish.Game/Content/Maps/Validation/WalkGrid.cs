@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Skirmish.Game.Content.Maps.Geometry;
@@ -14,6 +15,9 @@ public sealed class WalkGrid
 {
     public const float CellSize = 0.25f;
 
+    /// <summary>Floors per share of the work when they are checked side by side.</summary>
+    private const int NodesPerShare = 8192;
+
     private static readonly (int X, int Z)[] Directions = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
     private readonly WalkerProfile walker;
@@ -22,9 +26,9 @@ public sealed class WalkGrid
     private readonly SpanColumns spans;
     private readonly bool[] standable;
     private readonly (int X, int Z, float Lift)[] capsuleCells;
-    // Steps out of each standable floor, worked out once for every flood: those of node n are
-    // steps[stepStart[n] .. stepStart[n + 1]].
-    private readonly int[] stepStart;
+    // Steps out of each standable floor, worked out once for every flood: node n has stepCount[n] of
+    // them, from steps[n * Directions.Length] on.
+    private readonly byte[] stepCount;
     private readonly int[] steps;
     private readonly List<int[]> links = [];
     private readonly Dictionary<int, List<int>> linksOfNode = [];
@@ -42,8 +46,11 @@ public sealed class WalkGrid
         depth = (int)MathF.Ceiling((max.Z - min.Z + 2 * margin) / CellSize) + 1;
         spans = new SpanColumns(blocking, origin, width, depth, CellSize);
         capsuleCells = CapsuleCells(walker.Radius);
-        standable = FindStandable();
-        (stepStart, steps) = FindSteps();
+        standable = new bool[spans.Count];
+        stepCount = new byte[spans.Count];
+        steps = new int[spans.Count * Directions.Length];
+        ForEachShare(FindStandable);
+        ForEachShare(FindSteps);
         linked = new bool[spans.Count];
     }
 
@@ -148,9 +155,8 @@ public sealed class WalkGrid
         for (int head = 0; head < queued; head++)
         {
             int node = queue[head];
-            for (int i = stepStart[node]; i < stepStart[node + 1]; i++)
+            foreach (int next in steps.AsSpan(node * Directions.Length, stepCount[node]))
             {
-                int next = steps[i];
                 if (!reached[next])
                 {
                     reached[next] = true;
@@ -180,19 +186,21 @@ public sealed class WalkGrid
         }
     }
 
+    private void ForEachShare(Action<int, int> work) =>
+        Parallel.ForEach(Partitioner.Create(0, spans.Count, NodesPerShare), share => work(share.Item1, share.Item2));
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool[] FindStandable()
+    private void FindStandable(int from, int to)
     {
-        var result = new bool[spans.Count];
         float flattest = MathF.Cos(float.DegreesToRadians(walker.SlopeLimitDegrees));
-        for (int node = 0; node < result.Length; node++)
+        for (int node = from; node < to; node++)
         {
-            result[node] = spans[node].TopNormalY >= flattest && Fits(node);
+            standable[node] = spans[node].TopNormalY >= flattest && Fits(node);
         }
-        return result;
     }
 
     /// <summary>Whether the standing capsule on the node's floor meets nothing and has head room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Fits(int node)
     {
         ref readonly FloorSpan span = ref spans[node];
@@ -224,27 +232,25 @@ public sealed class WalkGrid
         return true;
     }
 
+    /// <summary>Needs <see cref="standable"/> complete: steps only land on standable floors.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private (int[] Start, int[] Steps) FindSteps()
+    private void FindSteps(int from, int to)
     {
-        var start = new int[spans.Count + 1];
-        var found = new List<int>(spans.Count * Directions.Length);
         float maximumGradient = MathF.Tan(float.DegreesToRadians(walker.SlopeLimitDegrees));
-        for (int node = 0; node < spans.Count; node++)
+        for (int node = from; node < to; node++)
         {
-            start[node] = found.Count;
             if (standable[node])
             {
-                AddSteps(node, maximumGradient, found);
+                stepCount[node] = (byte)AddSteps(node, maximumGradient, steps.AsSpan(node * Directions.Length, Directions.Length));
             }
         }
-        start[^1] = found.Count;
-        return (start, found.ToArray());
     }
 
-    /// <summary>Adds the floors one step from the node: walked, stepped or dropped to, with head room on the way.</summary>
-    private void AddSteps(int node, float maximumGradient, List<int> found)
+    /// <summary>Writes the floors one step from the node (walked, stepped or dropped to, with head room on the way); returns how many.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int AddSteps(int node, float maximumGradient, Span<int> found)
     {
+        int count = 0;
         int column = spans.ColumnOf(node);
         int x = column % width, z = column / width;
         float height = spans[node].Top;
@@ -265,13 +271,15 @@ public sealed class WalkGrid
             float drop = height - spans[landing].Top;
             if (drop <= walker.SafeDrop && spans.CeilingOf(landing) >= MathF.Max(height, spans[landing].Top) + walker.Height)
             {
-                found.Add(landing);
+                found[count++] = landing;
             }
         }
+        return count;
     }
 
     private static float Gradient(float normalY) => MathF.Sqrt(MathF.Max(0f, 1f - normalY * normalY)) / MathF.Max(normalY, 1e-3f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HighestFloorAtMost(int column, float height)
     {
         for (int node = spans.End(column) - 1; node >= spans.Start(column); node--)
