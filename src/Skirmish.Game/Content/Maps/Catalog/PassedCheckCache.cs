@@ -29,10 +29,10 @@ public sealed class PassedCheckCache
     public PassedCheckCache(string directory)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
-        Directory = Path.GetFullPath(directory);
+        Folder = Path.GetFullPath(directory);
     }
 
-    public string Directory { get; }
+    public string Folder { get; }
 
     /// <summary>The per-user default: <c>$XDG_CACHE_HOME/skirmish/map-checks</c>, else <c>~/.cache/skirmish/map-checks</c>.</summary>
     public static string DefaultDirectory =>
@@ -97,7 +97,7 @@ public sealed class PassedCheckCache
         string temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            Directory.CreateDirectory(Folder);
             File.WriteAllText(temporary, $"{Header}\n{key}\n{summary}\n", new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             File.Move(temporary, path, overwrite: true);
         }
@@ -112,7 +112,7 @@ public sealed class PassedCheckCache
     {
         ArgumentNullException.ThrowIfNull(mapName);
         string name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(mapName)))[..32];
-        return Path.Combine(Directory, name + Extension);
+        return Path.Combine(Folder, name + Extension);
     }
 
     private static void TryDelete(string path)
