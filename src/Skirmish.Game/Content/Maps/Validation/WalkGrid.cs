@@ -186,8 +186,13 @@ public sealed class WalkGrid
         }
     }
 
-    private void ForEachShare(Action<int, int> work) =>
-        Parallel.ForEach(Partitioner.Create(0, spans.Count, NodesPerShare), share => work(share.Item1, share.Item2));
+    private void ForEachShare(Action<int, int> work)
+    {
+        if (spans.Count > 0)
+        {
+            Parallel.ForEach(Partitioner.Create(0, spans.Count, NodesPerShare), share => work(share.Item1, share.Item2));
+        }
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindStandable(int from, int to)
