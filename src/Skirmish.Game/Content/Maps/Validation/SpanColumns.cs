@@ -7,6 +7,7 @@ namespace Skirmish.Game.Content.Maps.Validation;
 /// <summary>
 /// The solid spans under every cell of a grid seen from above, lowest first, with overlapping or touching
 /// spans joined. Spans are numbered column after column; that number is a floor node of the walk grid.
+/// Hot loops are compiled optimised on their first call, as in <see cref="WalkGrid"/>.
 /// </summary>
 internal sealed class SpanColumns
 {

@@ -11,6 +11,10 @@ namespace Skirmish.Game.Content.Maps.Validation;
 /// standable when the capsule fits on it, and floors connect to neighbouring ones the avatar can walk,
 /// step or drop to. Ladders join every floor around them.
 /// </summary>
+/// <remarks>
+/// Built once per map at start-up over some 10⁵ floors, so its loops are compiled optimised on their first
+/// call instead of running unoptimised until tiered compilation catches up.
+/// </remarks>
 public sealed class WalkGrid
 {
     public const float CellSize = 0.25f;
