@@ -7,14 +7,16 @@ using Skirmish.Platform.Kernel;
 
 // Times what a player waits for: checking the shipped maps at start-up, and loading a map scene
 // (first load with textures and meshes still to make, then later loads that reuse them).
+// Given a folder, the checks remember passes there as the game does: a second run times a start that finds them.
 const int Loads = 20;
 
+PassedCheckCache? passedChecks = args is [string folder] ? new PassedCheckCache(folder) : null;
 var stopwatch = Stopwatch.StartNew();
 var materials = new MaterialLibrary();
-var catalog = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar);
+var catalog = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar, passedChecks);
 double firstCheckMs = stopwatch.Elapsed.TotalMilliseconds;
 stopwatch.Restart();
-_ = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar);
+_ = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar, passedChecks);
 double checkMs = stopwatch.Elapsed.TotalMilliseconds;
 
 foreach (MapEntry entry in catalog.Playable)

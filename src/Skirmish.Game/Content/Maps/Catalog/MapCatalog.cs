@@ -14,16 +14,27 @@ public sealed class MapCatalog
     public const int FirstBuildIndex = 2;
     public const int LastBuildIndex = 9;
 
-    public MapCatalog(IMapSource source, MaterialLibrary materials, WalkerProfile walker)
+    private readonly IMapSource source;
+    private readonly MapReader reader;
+    private readonly MapValidator validator;
+    private readonly WalkerProfile walker;
+    private readonly PassedCheckCache? passedChecks;
+
+    /// <param name="passedChecks">Where passes are remembered so unchanged maps skip the walk; every map is checked in full when absent.</param>
+    public MapCatalog(IMapSource source, MaterialLibrary materials, WalkerProfile walker, PassedCheckCache? passedChecks = null)
     {
         ArgumentNullException.ThrowIfNull(source);
-        var reader = new MapReader(materials);
-        var validator = new MapValidator(new MapObjectDefaults(materials), walker);
+        ArgumentNullException.ThrowIfNull(walker);
+        this.source = source;
+        this.walker = walker;
+        this.passedChecks = passedChecks;
+        reader = new MapReader(materials);
+        validator = new MapValidator(new MapObjectDefaults(materials), walker);
         // Maps are independent, so they are checked side by side.
         Entries = source.MapNames
             .Select((name, i) => (Name: name, BuildIndex: FirstBuildIndex + i))
             .AsParallel().AsOrdered()
-            .Select(map => Check(source, reader, validator, map.Name, map.BuildIndex))
+            .Select(map => Check(map.Name, map.BuildIndex))
             .ToArray();
     }
 
@@ -31,7 +42,7 @@ public sealed class MapCatalog
 
     public IEnumerable<MapEntry> Playable => Entries.Where(e => e.IsPlayable);
 
-    private static MapEntry Check(IMapSource source, MapReader reader, MapValidator validator, string name, int buildIndex)
+    private MapEntry Check(string name, int buildIndex)
     {
         string fileName = source.FileNameOf(name);
         if (buildIndex > LastBuildIndex)
@@ -40,13 +51,33 @@ public sealed class MapCatalog
         }
         try
         {
-            MapDocument document = reader.Parse(source.ReadText(name), fileName, name);
-            return new MapEntry(name, fileName, buildIndex, document, validator.Validate(document));
+            string text = source.ReadText(name);
+            MapDocument document = reader.Parse(text, fileName, name);
+            return new MapEntry(name, fileName, buildIndex, document, Validate(name, text, document));
         }
         catch (MapFormatException error)
         {
             return Refused(name, fileName, buildIndex, error.Message);
         }
+    }
+
+    private MapReport Validate(string name, string text, MapDocument document)
+    {
+        if (passedChecks is null)
+        {
+            return validator.Validate(document);
+        }
+        string key = PassedCheckCache.KeyOf(text, walker);
+        if (passedChecks.TryGetPass(name, key, out string summary))
+        {
+            return new MapReport(document.Name, [], summary);
+        }
+        MapReport report = validator.Validate(document);
+        if (report.IsValid)
+        {
+            passedChecks.RememberPass(name, key, report.Summary);
+        }
+        return report;
     }
 
     private static MapEntry Refused(string name, string fileName, int buildIndex, string problem) =>

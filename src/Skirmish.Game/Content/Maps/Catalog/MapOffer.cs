@@ -18,11 +18,14 @@ public sealed class MapOffer
 
     /// <param name="binder">Puts gameplay components on ladders, breakables and storm lights.</param>
     /// <param name="source">Where the maps come from; the game's built-in maps when absent.</param>
-    public static MapOffer Install(World world, IMapComponentBinder binder, IMapSource? source = null)
+    /// <param name="passedChecks">Remembers passed checks between starts; the user's cache folder when absent.</param>
+    public static MapOffer Install(World world, IMapComponentBinder binder, IMapSource? source = null, PassedCheckCache? passedChecks = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var materials = new MaterialLibrary();
-        var catalog = new MapCatalog(source ?? new EmbeddedMapSource(), materials, WalkerProfile.Avatar);
+        var catalog = new MapCatalog(
+            source ?? new EmbeddedMapSource(), materials, WalkerProfile.Avatar,
+            passedChecks ?? new PassedCheckCache(PassedCheckCache.DefaultDirectory));
         var registry = new MapSceneRegistry(catalog, materials, new MapSceneBuilder(materials, binder));
         var offer = new MapOffer(registry.RegisterAll(world));
         world.Services.Set(offer);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skirmish.Game.Content.Maps.Geometry;
 
@@ -53,6 +54,8 @@ public sealed class ConvexSolid
     }
 
     /// <summary>Where the vertical line through (x, z) runs inside the solid, and the slope of the surface on top.</summary>
+    /// <remarks>Sampled for every grid cell under the solid at start-up, hence compiled optimised at once.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryVerticalSpan(float x, float z, out float bottom, out float top, out Vector3 topNormal)
     {
         bottom = float.NegativeInfinity;

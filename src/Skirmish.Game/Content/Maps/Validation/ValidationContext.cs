@@ -30,6 +30,14 @@ public sealed class ValidationContext
         TeamBSpawns = new SpawnSet("team B spawn", ByPrefix(SpawnPoints, MapNames.TeamBSpawnPrefix));
         TeamANormal = new SpawnSet("team A bomb-round spawn", NormalByNumber(MapNames.TeamANormalPrefix));
         TeamBNormal = new SpawnSet("team B bomb-round spawn", NormalByNumber(MapNames.TeamBNormalPrefix));
+        // Several rules need every team's reach; the floods only read the grid, so they run side by side.
+        SpawnSet[] sets = AllSpawnSets.ToArray();
+        var reached = new BitArray[sets.Length];
+        Parallel.For(0, sets.Length, i => reached[i] = Flood(sets[i]));
+        for (int i = 0; i < sets.Length; i++)
+        {
+            floods[sets[i].Label] = reached[i];
+        }
     }
 
     public MapLayout Layout { get; }
@@ -69,7 +77,7 @@ public sealed class ValidationContext
     {
         if (!floods.TryGetValue(set.Label, out BitArray? reached))
         {
-            floods[set.Label] = reached = Grid.Flood(set.Points.Select(p => FloorOf(p)));
+            floods[set.Label] = reached = Flood(set);
         }
         return reached;
     }
@@ -91,6 +99,8 @@ public sealed class ValidationContext
             .Select(s => s.Source.DisplayName)
             .Distinct(StringComparer.Ordinal)
             .ToArray();
+
+    private BitArray Flood(SpawnSet set) => Grid.Flood(set.Points.Select(p => FloorOf(p)));
 
     private IEnumerable<int> LandingsOf(PlacedObject ladder)
     {

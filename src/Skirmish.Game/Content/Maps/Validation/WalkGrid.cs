@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skirmish.Game.Content.Maps.Geometry;
 
 namespace Skirmish.Game.Content.Maps.Validation;
@@ -9,52 +11,54 @@ namespace Skirmish.Game.Content.Maps.Validation;
 /// standable when the capsule fits on it, and floors connect to neighbouring ones the avatar can walk,
 /// step or drop to. Ladders join every floor around them.
 /// </summary>
+/// <remarks>
+/// Built once per map at start-up over some 10⁵ floors, so its loops are compiled optimised on their first
+/// call instead of running unoptimised until tiered compilation catches up.
+/// </remarks>
 public sealed class WalkGrid
 {
     public const float CellSize = 0.25f;
 
-    private const float Touching = 0.02f;
+    /// <summary>Floors per share of the work when they are checked side by side.</summary>
+    private const int NodesPerShare = 8192;
 
     private static readonly (int X, int Z)[] Directions = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
     private readonly WalkerProfile walker;
     private readonly int width, depth;
     private readonly Vector2 origin;
-    private readonly int[] columnStart;
-    private readonly Span[] spans;
-    private readonly int[] columnOfNode;
+    private readonly SpanColumns spans;
     private readonly bool[] standable;
     private readonly (int X, int Z, float Lift)[] capsuleCells;
+    // Steps out of each standable floor, worked out once for every flood: node n has stepCount[n] of
+    // them, from steps[n * Directions.Length] on.
+    private readonly byte[] stepCount;
+    private readonly int[] steps;
     private readonly List<int[]> links = [];
     private readonly Dictionary<int, List<int>> linksOfNode = [];
+    private readonly bool[] linked;
 
     public WalkGrid(IReadOnlyList<ConvexSolid> blocking, WalkerProfile walker, float margin = 2f)
     {
         ArgumentNullException.ThrowIfNull(blocking);
+        ArgumentNullException.ThrowIfNull(walker);
         this.walker = walker;
         Vector3 min = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MaxValue), (m, s) => Vector3.Min(m, s.Minimum));
         Vector3 max = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MinValue), (m, s) => Vector3.Max(m, s.Maximum));
         origin = new Vector2(min.X - margin, min.Z - margin);
         width = (int)MathF.Ceiling((max.X - min.X + 2 * margin) / CellSize) + 1;
         depth = (int)MathF.Ceiling((max.Z - min.Z + 2 * margin) / CellSize) + 1;
-        (columnStart, spans) = BuildColumns(blocking);
-        columnOfNode = new int[spans.Length];
-        for (int column = 0; column + 1 < columnStart.Length; column++)
-        {
-            for (int node = columnStart[column]; node < columnStart[column + 1]; node++)
-            {
-                columnOfNode[node] = column;
-            }
-        }
+        spans = new SpanColumns(blocking, origin, width, depth, CellSize);
         capsuleCells = CapsuleCells(walker.Radius);
-        standable = new bool[spans.Length];
-        for (int node = 0; node < spans.Length; node++)
-        {
-            standable[node] = Standable(node);
-        }
+        standable = new bool[spans.Count];
+        stepCount = new byte[spans.Count];
+        steps = new int[spans.Count * Directions.Length];
+        ForEachShare(FindStandable);
+        ForEachShare(FindSteps);
+        linked = new bool[spans.Count];
     }
 
-    public int NodeCount => spans.Length;
+    public int NodeCount => spans.Count;
 
     public Vector2 Origin => origin;
 
@@ -63,7 +67,7 @@ public sealed class WalkGrid
     /// <summary>The middle of a floor cell, at floor height.</summary>
     public Vector3 PositionOf(int node)
     {
-        int column = ColumnOf(node);
+        int column = spans.ColumnOf(node);
         return new Vector3(origin.X + (column % width + 0.5f) * CellSize, spans[node].Top, origin.Y + (column / width + 0.5f) * CellSize);
     }
 
@@ -74,7 +78,7 @@ public sealed class WalkGrid
         {
             return -1;
         }
-        for (int node = columnStart[column + 1] - 1; node >= columnStart[column]; node--)
+        for (int node = spans.End(column) - 1; node >= spans.Start(column); node--)
         {
             float top = spans[node].Top;
             if (top <= point.Y + above && top >= point.Y - below)
@@ -97,7 +101,7 @@ public sealed class WalkGrid
             for (int x = x0; x <= x1; x++)
             {
                 int column = z * width + x;
-                for (int node = columnStart[column]; node < columnStart[column + 1]; node++)
+                for (int node = spans.Start(column); node < spans.End(column); node++)
                 {
                     if (standable[node] && test(PositionOf(node)))
                     {
@@ -121,6 +125,7 @@ public sealed class WalkGrid
                 linksOfNode[node] = links = [];
             }
             links.Add(link);
+            linked[node] = true;
         }
         return link;
     }
@@ -130,89 +135,90 @@ public sealed class WalkGrid
     /// <summary>Floors reachable from the starts by walking, stepping, dropping without harm and climbing links.</summary>
     public BitArray Flood(IEnumerable<int> starts)
     {
-        var reached = new BitArray(spans.Length);
-        var usedLinks = new BitArray(links.Count);
-        var queue = new Queue<int>();
+        ArgumentNullException.ThrowIfNull(starts);
+        var reached = new bool[spans.Count];
+        // Each floor joins the queue at most once, so the queue never outgrows the grid.
+        var queue = new int[spans.Count];
+        int queued = 0;
         foreach (int start in starts)
         {
             if (start >= 0 && standable[start] && !reached[start])
             {
                 reached[start] = true;
-                queue.Enqueue(start);
+                queue[queued++] = start;
             }
         }
-        Span<int> next = stackalloc int[Directions.Length];
-        while (queue.Count > 0)
+        Spread(reached, queue, queued);
+        return new BitArray(reached);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Spread(bool[] reached, int[] queue, int queued)
+    {
+        var usedLinks = new bool[links.Count];
+        for (int head = 0; head < queued; head++)
         {
-            int node = queue.Dequeue();
-            int count = Neighbours(node, next);
-            for (int i = 0; i < count; i++)
+            int node = queue[head];
+            foreach (int next in steps.AsSpan(node * Directions.Length, stepCount[node]))
             {
-                if (!reached[next[i]])
+                if (!reached[next])
                 {
-                    reached[next[i]] = true;
-                    queue.Enqueue(next[i]);
+                    reached[next] = true;
+                    queue[queued++] = next;
                 }
             }
-            if (linksOfNode.TryGetValue(node, out List<int>? links))
+            if (!linked[node])
             {
-                foreach (int link in links.Where(l => !usedLinks[l]))
+                continue;
+            }
+            foreach (int link in linksOfNode[node])
+            {
+                if (usedLinks[link])
                 {
-                    usedLinks[link] = true;
-                    foreach (int member in this.links[link].Where(m => standable[m] && !reached[m]))
+                    continue;
+                }
+                usedLinks[link] = true;
+                foreach (int member in links[link])
+                {
+                    if (standable[member] && !reached[member])
                     {
                         reached[member] = true;
-                        queue.Enqueue(member);
+                        queue[queued++] = member;
                     }
                 }
             }
         }
-        return reached;
     }
 
-    /// <summary>Writes the floors one step from the node into <paramref name="found"/>; returns how many.</summary>
-    private int Neighbours(int node, Span<int> found)
+    private void ForEachShare(Action<int, int> work)
     {
-        int column = ColumnOf(node);
-        int x = column % width, z = column / width;
-        float height = spans[node].Top;
-        int count = 0;
-        foreach ((int dx, int dz) in Directions)
+        if (spans.Count > 0)
         {
-            int nx = x + dx, nz = z + dz;
-            if (nx < 0 || nz < 0 || nx >= width || nz >= depth)
-            {
-                continue;
-            }
-            // A slope sampled a cell further on rises by its gradient too, on top of any step at its foot.
-            int landing = HighestFloorAtMost(nz * width + nx, height + walker.StepHeight + CellSize * MaximumGradient);
-            if (landing < 0 || !standable[landing]
-                || spans[landing].Top - height > walker.StepHeight + CellSize * Gradient(spans[landing].TopNormalY))
-            {
-                continue;
-            }
-            float drop = height - spans[landing].Top;
-            if (drop <= walker.SafeDrop && CeilingOf(landing) >= MathF.Max(height, spans[landing].Top) + walker.Height)
-            {
-                found[count++] = landing;
-            }
+            Parallel.ForEach(Partitioner.Create(0, spans.Count, NodesPerShare), share => work(share.Item1, share.Item2));
         }
-        return count;
     }
 
-    private float MaximumGradient => MathF.Tan(float.DegreesToRadians(walker.SlopeLimitDegrees));
-
-    private static float Gradient(float normalY) => MathF.Sqrt(MathF.Max(0f, 1f - normalY * normalY)) / MathF.Max(normalY, 1e-3f);
-
-    private bool Standable(int node)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FindStandable(int from, int to)
     {
-        Span span = spans[node];
-        if (span.TopNormalY < MathF.Cos(float.DegreesToRadians(walker.SlopeLimitDegrees)))
+        float flattest = MathF.Cos(float.DegreesToRadians(walker.SlopeLimitDegrees));
+        for (int node = from; node < to; node++)
+        {
+            standable[node] = spans[node].TopNormalY >= flattest && Fits(node);
+        }
+    }
+
+    /// <summary>Whether the standing capsule on the node's floor meets nothing and has head room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Fits(int node)
+    {
+        ref readonly FloorSpan span = ref spans[node];
+        float head = span.Top + walker.Height;
+        if (spans.CeilingOf(node) < head)
         {
             return false;
         }
-        float head = span.Top + walker.Height;
-        int column = ColumnOf(node);
+        int column = spans.ColumnOf(node);
         int x = column % width, z = column / width;
         foreach ((int dx, int dz, float lift) in capsuleCells)
         {
@@ -224,7 +230,7 @@ public sealed class WalkGrid
             // The capsule's round foot clears low things off its axis; it steps over anything lower still.
             float feet = span.Top + lift + walker.StepHeight;
             int other = nz * width + nx;
-            for (int i = columnStart[other]; i < columnStart[other + 1]; i++)
+            for (int i = spans.Start(other); i < spans.End(other); i++)
             {
                 if (spans[i].Bottom < head && spans[i].Top > feet)
                 {
@@ -232,12 +238,60 @@ public sealed class WalkGrid
                 }
             }
         }
-        return CeilingOf(node) >= head;
+        return true;
     }
 
+    /// <summary>Needs <see cref="standable"/> complete: steps only land on standable floors.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FindSteps(int from, int to)
+    {
+        float maximumGradient = MathF.Tan(float.DegreesToRadians(walker.SlopeLimitDegrees));
+        for (int node = from; node < to; node++)
+        {
+            if (standable[node])
+            {
+                stepCount[node] = (byte)AddSteps(node, maximumGradient, steps.AsSpan(node * Directions.Length, Directions.Length));
+            }
+        }
+    }
+
+    /// <summary>Writes the floors one step from the node (walked, stepped or dropped to, with head room on the way); returns how many.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int AddSteps(int node, float maximumGradient, Span<int> found)
+    {
+        int count = 0;
+        int column = spans.ColumnOf(node);
+        int x = column % width, z = column / width;
+        float height = spans[node].Top;
+        foreach ((int dx, int dz) in Directions)
+        {
+            int nx = x + dx, nz = z + dz;
+            if (nx < 0 || nz < 0 || nx >= width || nz >= depth)
+            {
+                continue;
+            }
+            // A slope sampled a cell further on rises by its gradient too, on top of any step at its foot.
+            int landing = HighestFloorAtMost(nz * width + nx, height + walker.StepHeight + CellSize * maximumGradient);
+            if (landing < 0 || !standable[landing]
+                || spans[landing].Top - height > walker.StepHeight + CellSize * Gradient(spans[landing].TopNormalY))
+            {
+                continue;
+            }
+            float drop = height - spans[landing].Top;
+            if (drop <= walker.SafeDrop && spans.CeilingOf(landing) >= MathF.Max(height, spans[landing].Top) + walker.Height)
+            {
+                found[count++] = landing;
+            }
+        }
+        return count;
+    }
+
+    private static float Gradient(float normalY) => MathF.Sqrt(MathF.Max(0f, 1f - normalY * normalY)) / MathF.Max(normalY, 1e-3f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HighestFloorAtMost(int column, float height)
     {
-        for (int node = columnStart[column + 1] - 1; node >= columnStart[column]; node--)
+        for (int node = spans.End(column) - 1; node >= spans.Start(column); node--)
         {
             if (spans[node].Top <= height)
             {
@@ -247,81 +301,11 @@ public sealed class WalkGrid
         return -1;
     }
 
-    private float CeilingOf(int node) =>
-        node + 1 < columnStart[ColumnOf(node) + 1] ? spans[node + 1].Bottom : float.PositiveInfinity;
-
-    private int ColumnOf(int node) => columnOfNode[node];
-
     private bool TryColumn(float x, float z, out int column)
     {
         int cx = (int)MathF.Floor((x - origin.X) / CellSize), cz = (int)MathF.Floor((z - origin.Y) / CellSize);
         column = cz * width + cx;
         return cx >= 0 && cz >= 0 && cx < width && cz < depth;
-    }
-
-    private (int[] Starts, Span[] Spans) BuildColumns(IReadOnlyList<ConvexSolid> blocking)
-    {
-        var found = new List<(int Column, Span Span)>();
-        foreach (ConvexSolid solid in blocking)
-        {
-            int x0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.X - origin.X) / CellSize));
-            int x1 = Math.Min(width - 1, (int)MathF.Floor((solid.Maximum.X - origin.X) / CellSize));
-            int z0 = Math.Max(0, (int)MathF.Floor((solid.Minimum.Z - origin.Y) / CellSize));
-            int z1 = Math.Min(depth - 1, (int)MathF.Floor((solid.Maximum.Z - origin.Y) / CellSize));
-            for (int z = z0; z <= z1; z++)
-            {
-                for (int x = x0; x <= x1; x++)
-                {
-                    float wx = origin.X + (x + 0.5f) * CellSize, wz = origin.Y + (z + 0.5f) * CellSize;
-                    if (solid.TryVerticalSpan(wx, wz, out float bottom, out float top, out Vector3 normal))
-                    {
-                        found.Add((z * width + x, new Span(bottom, top, normal.Y)));
-                    }
-                }
-            }
-        }
-        found.Sort((a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Span.Bottom.CompareTo(b.Span.Bottom));
-
-        int columns = width * depth;
-        var starts = new int[columns + 1];
-        var spans = new List<Span>(found.Count);
-        int next = 0;
-        for (int column = 0; column < columns; column++)
-        {
-            starts[column] = spans.Count;
-            int end = next;
-            while (end < found.Count && found[end].Column == column)
-            {
-                end++;
-            }
-            if (end > next)
-            {
-                Merge(found, next, end, spans);
-            }
-            next = end;
-        }
-        starts[columns] = spans.Count;
-        return (starts, spans.ToArray());
-    }
-
-    /// <summary>Joins a column's overlapping or touching spans (sorted by bottom); the merged top keeps the slope of the highest surface.</summary>
-    private static void Merge(List<(int Column, Span Span)> column, int start, int end, List<Span> output)
-    {
-        Span current = column[start].Span;
-        for (int i = start + 1; i < end; i++)
-        {
-            Span next = column[i].Span;
-            if (next.Bottom <= current.Top + Touching)
-            {
-                current = next.Top > current.Top ? current with { Top = next.Top, TopNormalY = next.TopNormalY } : current;
-            }
-            else
-            {
-                output.Add(current);
-                current = next;
-            }
-        }
-        output.Add(current);
     }
 
     /// <summary>Cells under the capsule, with how high its rounded bottom is above the floor over each.</summary>
@@ -342,6 +326,4 @@ public sealed class WalkGrid
         }
         return cells.ToArray();
     }
-
-    private readonly record struct Span(float Bottom, float Top, float TopNormalY);
 }
