@@ -136,7 +136,9 @@ public sealed class MapSceneBuilderTests : IDisposable
             File.Copy(MapFixture.PathOf(MapFixture.FileName), Path.Combine(folder, MapFixture.FileName));
             File.WriteAllText(Path.Combine(folder, "maps.json"), """{"maps": ["Fixture", "Missing"]}""");
 
-            MapOffer offer = MapOffer.Install(world, binder, new DirectoryMapSource(folder));
+            // The check's cache goes into the test's own folder, never the user's.
+            var passedChecks = new PassedCheckCache(Path.Combine(folder, "checks"));
+            MapOffer offer = MapOffer.Install(world, binder, new DirectoryMapSource(folder), passedChecks);
             world.Scenes.Load(2);
 
             Assert.Same(offer, world.Services.Get<MapOffer>());
