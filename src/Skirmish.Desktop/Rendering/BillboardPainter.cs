@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Skirmish.Platform.Rendering;
-using Skirmish.Platform.Rendering.Particles;
 using GameBlend = Skirmish.Platform.Rendering.BlendMode;
 using GameColor = Skirmish.Platform.Mathematics.Color;
 using GameTexture = Skirmish.Platform.Rendering.Texture2D;

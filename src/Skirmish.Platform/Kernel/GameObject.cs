@@ -4,7 +4,7 @@ namespace Skirmish.Platform.Kernel;
 
 /// <summary>
 /// An object of a world: a name, a tag, a layer, an active flag, a transform and components.
-/// Created through <see cref="World.CreateObject"/> or <see cref="World.Instantiate(GameObject)"/>.
+/// Created through <see cref="World.CreateObject"/> or <see cref="World.Instantiate(GameObject, Transform?)"/>.
 /// </summary>
 public sealed class GameObject
 {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skirmish.Net.Client;
 using Skirmish.Net.Hosting;
 using Skirmish.Platform.Hosting;
-using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
 
 namespace Skirmish.Net.Tests.World;

@@ -1,4 +1,3 @@
-using Skirmish.Platform.Animation;
 
 namespace Skirmish.Platform.Tests.Animation;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skirmish.Platform.Audio;
-using Skirmish.Platform.Display;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;

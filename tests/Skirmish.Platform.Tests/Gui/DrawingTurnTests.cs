@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skirmish.Platform.Gui;
-using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Tests.Gui;

@@ -1,5 +1,4 @@
 using Skirmish.Platform.Gui;
-using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Mathematics;
 

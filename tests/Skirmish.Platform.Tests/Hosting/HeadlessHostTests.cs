@@ -1,5 +1,4 @@
 using Skirmish.Platform.Hosting;
-using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Platform.Tests.Hosting;
 

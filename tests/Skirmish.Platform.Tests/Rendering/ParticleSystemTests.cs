@@ -2,7 +2,6 @@ using System.Numerics;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Rendering;
 using Skirmish.Platform.Rendering.Particles;
 
 namespace Skirmish.Platform.Tests.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skirmish.Game.Content.Maps.Format;
-using Skirmish.Game.Content.Maps.Geometry;
 using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Content.Maps.Building;

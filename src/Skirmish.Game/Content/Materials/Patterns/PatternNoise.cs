@@ -34,7 +34,7 @@ public readonly struct PatternNoise(int seed)
         return Lerp(top, bottom, fy);
     }
 
-    /// <summary>Octaves of <see cref="Smooth"/>, each twice as fine and half as strong, normalised to [0, 1).</summary>
+    /// <summary>Octaves of <see cref="Smooth(float, float, int)"/>, each twice as fine and half as strong, normalised to [0, 1).</summary>
     public float Fractal(float u, float v, int cells, int octaves)
     {
         float sum = 0f, weight = 1f, total = 0f;
