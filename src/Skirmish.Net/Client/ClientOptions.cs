@@ -1,4 +1,5 @@
 using Skirmish.Net.Wire;
+using Skirmish.Platform.Logging;
 
 namespace Skirmish.Net.Client;
 
@@ -14,4 +15,8 @@ public sealed record ClientOptions
     public Action<Exception>? OnHandlerError { get; init; }
 
     public WireLimits Limits { get; init; } = WireLimits.Default with { MaxTableEntries = 4096 };
+
+    /// <summary>Options whose failing handlers are reported to <paramref name="log"/>.</summary>
+    public static ClientOptions ReportingTo(Log log) =>
+        new() { OnHandlerError = error => log.Error($"Network handler failed: {error.Message}", error) };
 }

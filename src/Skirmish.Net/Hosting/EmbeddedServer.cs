@@ -34,7 +34,7 @@ public sealed class EmbeddedServer : ISteppable
     /// handlers are reported to the world's log.</summary>
     public NetworkModule Attach(World world)
     {
-        var client = CreateClient(new ClientOptions { OnHandlerError = error => world.Log.Error($"Network handler failed: {error.Message}", error) });
+        var client = CreateClient(ClientOptions.ReportingTo(world.Log));
         return NetworkModule.Attach(world, client);
     }
 

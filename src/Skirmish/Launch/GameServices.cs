@@ -25,7 +25,7 @@ internal static class GameServices
 
         if (settings.Server is { } server)
         {
-            var client = new RoomClient(new UdpClientTransport(server.Host, server.Port), clock, HandlerErrorsToLog(world));
+            var client = new RoomClient(new UdpClientTransport(server.Host, server.Port), clock, ClientOptions.ReportingTo(world.Log));
             NetworkModule.Attach(world, client);
             world.Log.Info($"Room server: {server.Host}:{server.Port}");
         }
@@ -33,11 +33,8 @@ internal static class GameServices
         {
             var embedded = new EmbeddedServer(clock);
             world.Modules.Add(new ServerStepModule(embedded));
-            NetworkModule.Attach(world, embedded.CreateClient(HandlerErrorsToLog(world)));
+            embedded.Attach(world);
             world.Log.Info("Room server: embedded in this process");
         }
     }
-
-    private static ClientOptions HandlerErrorsToLog(World world) =>
-        new() { OnHandlerError = error => world.Log.Error($"Network handler failed: {error.Message}", error) };
 }
