@@ -1,6 +1,6 @@
 using Skirmish.Game.Content.Maps.Building;
 using Skirmish.Game.Content.Maps.Catalog;
-using Skirmish.Game.Kernel;
+using Skirmish.Game;
 using Skirmish.Net.Client;
 using Skirmish.Net.Hosting;
 using Skirmish.Net.Transport.Udp;

@@ -1,4 +1,4 @@
-using Skirmish.Game.Kernel;
+using Skirmish.Game;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Gui;
 using Skirmish.Platform.Preferences;

@@ -2,7 +2,7 @@ using Skirmish.Game.Match;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Preferences;
 
-namespace Skirmish.Game.Kernel;
+namespace Skirmish.Game;
 
 /// <summary>Prepares a world for the game: its shared record and its preference store.</summary>
 public static class GameWorldSetup

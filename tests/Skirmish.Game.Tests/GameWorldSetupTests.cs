@@ -1,10 +1,9 @@
-using Skirmish.Game.Kernel;
 using Skirmish.Game.Match;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Preferences;
 
-namespace Skirmish.Game.Tests.Kernel;
+namespace Skirmish.Game.Tests;
 
 public sealed class GameWorldSetupTests
 {

@@ -2,7 +2,7 @@ using Skirmish.Game.Match;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Preferences;
 
-namespace Skirmish.Game.Kernel;
+namespace Skirmish.Game;
 
 /// <summary>Base of the game's components: reaches the world's shared record and preference store.</summary>
 public abstract class GameBehaviour : Component
