@@ -5,7 +5,7 @@ using Skirmish.Platform.Networking;
 namespace Skirmish.Net.Protocol;
 
 /// <summary>Encoding (client side) and strict decoding (server side) of client-to-server messages.</summary>
-public static class ClientToServer
+internal static class ClientToServer
 {
     public static void WriteHello(WireWriter w, string appVersion, string playerName)
     {

@@ -1,7 +1,7 @@
 namespace Skirmish.Net.Protocol;
 
 /// <summary>Why the server ends a connection.</summary>
-public enum CloseReason : byte
+internal enum CloseReason : byte
 {
     ProtocolMismatch = 1,
     HandshakeTimeout = 2,

@@ -1,7 +1,7 @@
 namespace Skirmish.Net.Protocol;
 
 /// <summary>First byte of every message. Client-to-server codes are below 64, server-to-client codes from 64.</summary>
-public enum Opcode : byte
+internal enum Opcode : byte
 {
     Hello = 1,
     Ping = 2,

@@ -1,6 +1,6 @@
 namespace Skirmish.Net.Protocol;
 
-public static class ProtocolConstants
+internal static class ProtocolConstants
 {
     /// <summary>Bumped on any change of the message layouts; a mismatching client is turned away.</summary>
     public const ushort Version = 1;

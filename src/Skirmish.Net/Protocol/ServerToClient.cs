@@ -6,7 +6,7 @@ namespace Skirmish.Net.Protocol;
 
 /// <summary>Encoding (server side, from stored raw values) and strict decoding (client side) of
 /// server-to-client messages.</summary>
-public static class ServerToClient
+internal static class ServerToClient
 {
     public static void WriteWelcome(WireWriter w, double serverTime)
     {

@@ -3,7 +3,7 @@ using Skirmish.Platform.Networking;
 namespace Skirmish.Net.Wire;
 
 /// <summary>Turns an actor number read from the wire into the player handle the game sees.</summary>
-public interface IPlayerDirectory
+internal interface IPlayerDirectory
 {
     NetworkPlayer Resolve(int actorNumber);
 }

@@ -1,4 +1,4 @@
 namespace Skirmish.Net.Wire;
 
 /// <summary>Raised by the readers for any input that breaks the wire format; the message is dropped whole.</summary>
-public sealed class MalformedMessageException(string reason) : Exception(reason);
+internal sealed class MalformedMessageException(string reason) : Exception(reason);

@@ -1,7 +1,7 @@
 namespace Skirmish.Net.Wire;
 
 /// <summary>A property table as the server keeps it: validated encoded values by key, in insertion order.</summary>
-public sealed class RawTable
+internal sealed class RawTable
 {
     private readonly OrderedDictionary<string, byte[]> entries = new(StringComparer.Ordinal);
 

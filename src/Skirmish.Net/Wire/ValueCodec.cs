@@ -5,7 +5,7 @@ namespace Skirmish.Net.Wire;
 
 /// <summary>Encodes the loosely typed network values, and reads them back either as objects (clients) or as
 /// validated raw bytes (the server, which stores and relays values without interpreting them).</summary>
-public static class ValueCodec
+internal static class ValueCodec
 {
     public static void WriteValue(WireWriter writer, object? value)
     {

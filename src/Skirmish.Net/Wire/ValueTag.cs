@@ -1,7 +1,7 @@
 namespace Skirmish.Net.Wire;
 
 /// <summary>The one-byte type tag in front of every loosely typed value.</summary>
-public enum ValueTag : byte
+internal enum ValueTag : byte
 {
     Null = 0,
     Int32 = 1,

@@ -6,7 +6,7 @@ namespace Skirmish.Net.Wire;
 
 /// <summary>Reads what <see cref="WireWriter"/> wrote; every shortfall or bound violation throws
 /// <see cref="MalformedMessageException"/>.</summary>
-public ref struct WireReader
+internal ref struct WireReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 

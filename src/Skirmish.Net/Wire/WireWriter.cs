@@ -5,7 +5,7 @@ using System.Text;
 namespace Skirmish.Net.Wire;
 
 /// <summary>Appends little-endian primitives to a reusable buffer.</summary>
-public sealed class WireWriter
+internal sealed class WireWriter
 {
     private byte[] buffer;
     private int length;

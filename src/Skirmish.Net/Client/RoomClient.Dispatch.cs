@@ -1,0 +1,204 @@
+using System.Buffers.Binary;
+using Skirmish.Net.Protocol;
+using Skirmish.Net.Wire;
+using Skirmish.Platform.Networking;
+
+namespace Skirmish.Net.Client;
+
+/// <summary>What arrived from the server, applied in order to the lobby, the room and its objects.</summary>
+public sealed partial class RoomClient
+{
+    private void HandleImmediately(ReadOnlySpan<byte> payload)
+    {
+        try
+        {
+            if (ServerToClient.Read(payload, options.Limits, lobbyRoster) is PongMessage pong)
+            {
+                clockSync.AddSample(pong.ClientTime, pong.ServerTime, clock.Now);
+            }
+        }
+        catch (MalformedMessageException)
+        {
+            Stats.Malformed++;
+        }
+    }
+
+    private void Dispatch(byte[] payload)
+    {
+        PlayerRoster? joinedRoster = null;
+        ServerMessage message;
+        try
+        {
+            if (ServerToClient.PeekOpcode(payload) == Opcode.JoinedRoom)
+            {
+                joinedRoster = new PlayerRoster(this, ReadLocalActor(payload));
+            }
+
+            message = ServerToClient.Read(payload, options.Limits, joinedRoster ?? room?.Roster ?? lobbyRoster);
+        }
+        catch (MalformedMessageException)
+        {
+            Stats.Malformed++;
+            return;
+        }
+
+        if (message is JoinedRoomMessage joined)
+        {
+            EnterRoom(joined, joinedRoster!);
+        }
+        else
+        {
+            Handle(message);
+        }
+    }
+
+    /// <summary>The local actor number leads a joined-room message; player references in it resolve against it.</summary>
+    private static int ReadLocalActor(byte[] payload) =>
+        payload.Length >= 5 ? BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(1)) : throw new MalformedMessageException("Truncated message.");
+
+    private void Handle(ServerMessage message)
+    {
+        switch (message)
+        {
+            case WelcomeMessage welcome:
+                clockSync.Reset(welcome.ServerTime, clock.Now);
+                nextPing = clock.Now;
+                State = ConnectionState.Connected;
+                InLobby = true;
+                callbacks.Raise(target => target.OnConnected());
+                callbacks.Raise(target => target.OnJoinedLobby());
+                break;
+            case RoomListMessage list:
+                PlayersOnService = list.PlayersOnService;
+                RoomList = list.Rooms;
+                callbacks.Raise(target => target.OnRoomListUpdated(list.Rooms));
+                break;
+            case JoinFailedMessage failed:
+                joining = false;
+                callbacks.Raise(target => target.OnJoinRoomFailed(failed.Reason));
+                break;
+            case LeftRoomMessage:
+                LeaveToLobby();
+                break;
+            default:
+                if (this.room is { } room)
+                {
+                    HandleRoomMessage(room, message);
+                }
+
+                break;
+        }
+    }
+
+    private void EnterRoom(JoinedRoomMessage joined, PlayerRoster roster)
+    {
+        if (room is not null)
+        {
+            Stats.UnknownTarget++;
+            return;
+        }
+
+        joining = false;
+        leaving = false;
+        InLobby = false;
+        room = new ClientRoom(this, roster, joined);
+        usedViewIds.Clear();
+        lastStreamTime.Clear();
+        nextStreamTick = clock.Now;
+        callbacks.Raise(target => target.OnJoinedRoom());
+    }
+
+    private void LeaveToLobby()
+    {
+        if (room is null)
+        {
+            return;
+        }
+
+        ForgetRoom();
+        InLobby = true;
+        callbacks.Raise(target => target.OnLeftRoom());
+        callbacks.Raise(target => target.OnJoinedLobby());
+    }
+
+    private void ForgetRoom()
+    {
+        room = null;
+        leaving = false;
+        usedViewIds.Clear();
+        lastStreamTime.Clear();
+        ObjectHandler?.OnRoomLeft();
+    }
+
+    private void HandleRoomMessage(ClientRoom room, ServerMessage message)
+    {
+        switch (message)
+        {
+            case PlayerJoinedMessage joined:
+                var entered = room.Add(joined.Player);
+                callbacks.Raise(target => target.OnPlayerEntered(entered));
+                break;
+            case PlayerLeftMessage left when room.Remove(left.Actor) is { } leaver:
+                callbacks.Raise(target => target.OnPlayerLeft(leaver));
+                break;
+            case MasterChangedMessage changed when room.GetPlayer(changed.Actor) is { } master:
+                room.MasterClient = master;
+                callbacks.Raise(target => target.OnMasterClientSwitched(master));
+                break;
+            case RoomPropertiesChangedMessage changed:
+                room.Properties.Merge(changed.Changes);
+                callbacks.Raise(target => target.OnRoomPropertiesChanged(changed.Changes));
+                break;
+            case PlayerPropertiesChangedMessage changed when room.GetPlayer(changed.TargetActor) is ClientPlayer player:
+                player.Properties.Merge(changed.Changes);
+                callbacks.Raise(target => target.OnPlayerPropertiesChanged(player, changed.Changes));
+                break;
+            case RoomFlagsChangedMessage flags:
+                room.IsOpen = flags.IsOpen;
+                room.IsVisible = flags.IsVisible;
+                break;
+            case PlayerNameChangedMessage renamed when room.GetPlayer(renamed.Actor) is ClientPlayer player:
+                player.CurrentName = renamed.Name;
+                break;
+            case InstantiatedMessage created:
+                ObjectHandler?.OnInstantiate(new NetworkInstantiation(
+                    created.ViewId, created.TemplateName, created.Position, created.Rotation, room.Roster.Get(created.OwnerActor), created.Data));
+                break;
+            case DestroyedMessage destroyed:
+                CountUnknown(ObjectHandler?.OnDestroy(destroyed.ViewId));
+                break;
+            case RemoteCallRelayedMessage call:
+                CountUnknown(ObjectHandler?.OnRemoteCall(call.ViewId, call.Method, call.Args, new MessageInfo(room.Roster.Get(call.SenderActor), call.SendTime)));
+                break;
+            case StreamBatchMessage batch:
+                DeliverStream(room, batch);
+                break;
+            default:
+                Stats.UnknownTarget++;
+                break;
+        }
+    }
+
+    private void DeliverStream(ClientRoom room, StreamBatchMessage batch)
+    {
+        foreach (var item in batch.Items)
+        {
+            if (lastStreamTime.TryGetValue(item.ViewId, out var last) && item.SendTime < last)
+            {
+                Stats.StaleStream++;
+                continue;
+            }
+
+            lastStreamTime[item.ViewId] = item.SendTime;
+            CountUnknown(ObjectHandler?.OnStream(item.ViewId, item.Values, new MessageInfo(room.Roster.Get(item.SenderActor), item.SendTime)));
+        }
+    }
+
+    private void CountUnknown(bool? handled)
+    {
+        if (handled != true)
+        {
+            Stats.UnknownTarget++;
+        }
+    }
+}
