@@ -55,8 +55,8 @@ public sealed class GameSettings
 
     // Match context.
 
-    /// <summary>The current room's match controller; typed loosely until that controller exists.</summary>
-    public object? rc;
+    /// <summary>The current room's match controller; set when it starts.</summary>
+    public RoomController? rc;
     public string? currentGameMode;
     public int ourTeam;
     public bool menuOpened;
