@@ -91,7 +91,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
 
     public bool IsMasterClient => this.room is { } room && room.MasterClient == room.LocalPlayer;
 
-    public double ServerTime => clock.Now + clockSync.Offset;
+    public double ServerTime => clockSync.ServerTime(clock.Now);
 
     public bool IsDispatchPaused { get; set; }
 

@@ -28,15 +28,15 @@ public sealed class RoomServer : IServerTransportListener
     public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null)
     {
         this.transport = transport;
-        this.clock = clock;
         Options = options ?? new ServerOptions();
+        this.clock = new ServerClock(clock, Options.ClockStart ?? ServerClock.RandomStart(Random.Shared));
         this.log = log ?? new NullServerLog();
         outbox = new Outbox(transport, Stats);
         roomLists = new RoomListPublisher(outbox, Options.RoomListInterval);
         streamRelay = new StreamRelay(outbox);
-        dropLog = new DropLog(this.log, Stats, clock);
+        dropLog = new DropLog(this.log, Stats, this.clock);
         roomTraffic = new RoomTraffic(outbox, Options, dropLog, this.log);
-        nextStreamTick = clock.Now;
+        nextStreamTick = this.clock.Now;
     }
 
     public ServerOptions Options { get; }

@@ -37,5 +37,8 @@ public sealed record ServerOptions
     /// <summary>How far a client's send time may lie before the server clock before it is pulled in.</summary>
     public double MaxSendTimeAge { get; init; } = 5;
 
+    /// <summary>What the shared server clock reads at start; unset, a random point days after zero.</summary>
+    public double? ClockStart { get; init; }
+
     public WireLimits Limits { get; init; } = WireLimits.Default;
 }

@@ -22,6 +22,33 @@ public sealed class ClockAndDispatchTests
     }
 
     [Fact]
+    public void The_shared_clock_starts_days_from_zero_so_a_stored_time_below_one_means_unset()
+    {
+        var net = new TestNetwork();
+        var client = net.Join("A");
+
+        Assert.InRange(net.Server.Now, 86_400, 8 * 86_400);
+        Assert.InRange(client.Client.ServerTime, 86_400, 8 * 86_400);
+    }
+
+    [Fact]
+    public void The_clock_estimate_never_runs_backwards_while_corrections_come_in()
+    {
+        var net = new TestNetwork(new LinkConditions { LatencySeconds = 0.1, JitterSeconds = 0.2, Seed = 7 });
+        var client = net.Join("A");
+        var last = client.Client.ServerTime;
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            net.Step();
+            var now = client.Client.ServerTime;
+            Assert.True(now >= last, $"the estimate went back from {last} to {now} at frame {frame}");
+            last = now;
+        }
+
+        Assert.InRange(Math.Abs(client.Client.ServerTime - net.Server.Now), 0, 0.3);
+    }
+
+    [Fact]
     public void Paused_dispatch_holds_messages_in_order_until_resumed()
     {
         var net = new TestNetwork();

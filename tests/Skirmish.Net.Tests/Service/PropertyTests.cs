@@ -52,10 +52,11 @@ public sealed class PropertyTests
     [Fact]
     public void A_server_clock_time_written_as_float_arrives_as_the_nearest_32_bit_value()
     {
-        var net = new TestNetwork();
+        var net = new TestNetwork(options: new ServerOptions { ClockStart = 3999990 });
         var a = net.Join("A");
         var b = net.Join("B");
-        net.Time.Advance(4000000.3 - net.Time.Now);
+        net.Run(1);
+        net.Time.Advance(4000000.3 - a.Client.ServerTime);
 
         Assert.Equal(4000000.3, a.Client.ServerTime, 0.02);
         a.Room.SetCustomProperties(new PropertyTable { { "ReferenceTime", (float)a.Client.ServerTime } });

@@ -37,7 +37,7 @@ public sealed class StreamTests
             net.Step();
         }
 
-        var streamEnd = net.Time.Now;
+        var streamEnd = net.Server.Now;
         net.Settle();
         Assert.Empty(a.Objects.Streams);
         var received = b.Objects.Streams;
