@@ -1,6 +1,6 @@
-using Skirmish.Game.Content.Maps.Building;
 using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game;
+using Skirmish.Game.Movement;
 using Skirmish.Net.Client;
 using Skirmish.Net.Hosting;
 using Skirmish.Net.Transport.Udp;
@@ -21,7 +21,7 @@ internal static class GameServices
         world.Log.Info($"Preferences are kept in {folder}");
         GameWorldSetup.Install(world, preferences);
         // Gameplay components for ladders, breakables and storms join the binder as they are built.
-        MapOffer.Install(world, new NoComponentBinder());
+        MapOffer.Install(world, new LadderBinder());
 
         if (settings.Server is { } server)
         {
