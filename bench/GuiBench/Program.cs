@@ -2,10 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Skirmish.Platform.Gui;
-using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Hud;
-using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 
 // Runs a headless world with a match-sized overlay (a HUD canvas and a scoreboard window with a scroll
@@ -26,7 +24,6 @@ static (long Bytes, double Seconds) Measure(bool withOverlay)
     var world = host.CreateWorld("guibench");
     if (withOverlay)
     {
-        GuiModule.Install(world, new HeadlessTextMeasurer());
         BuildHud(world.CreateObject("Canvas").AddComponent<HudCanvas>());
         world.CreateObject("Scoreboard").AddComponent<BenchScoreboard>();
     }
@@ -69,7 +66,7 @@ static void BuildHud(HudCanvas canvas)
 }
 
 /// <summary>A scoreboard like the match's: a window, a row of buttons, headers and a scroll view of player boxes.</summary>
-internal sealed class BenchScoreboard : Component
+internal sealed class BenchScoreboard : GuiBehaviour
 {
     private static readonly string[] Names = ["Alpha", "Bravo", "Charlie", "Delta", "Echo", "Foxtrot", "Golf", "Hotel"];
     private readonly Action<int> drawWindow;

@@ -3,6 +3,7 @@ using Skirmish.Game.Content.Maps.Building;
 using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Game.Content.Materials;
+using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 
 // Times what a player waits for: checking the shipped maps at start-up, and loading a map scene
@@ -27,6 +28,7 @@ foreach (MapEntry entry in catalog.Playable)
     for (int i = 0; i < Loads; i++)
     {
         using var world = new World(new WorldOptions { Name = "bench" });
+        PlatformModules.InstallHeadless(world);
         stopwatch.Restart();
         builder.Build(world, entry.Document!);
         timesMs.Add(stopwatch.Elapsed.TotalMilliseconds);

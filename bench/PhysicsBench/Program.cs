@@ -14,6 +14,7 @@ const float Step = 0.02f;
 
 var random = new Random(7);
 using var world = new World(new WorldOptions { Name = "bench", Clock = new VirtualClock() });
+PhysicsWorld.Install(world);
 var scene = new MapScene(world, random, Boxes, Controllers, Grenades);
 var physics = world.Physics;
 world.Step(Step);

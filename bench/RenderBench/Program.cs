@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skirmish.App.Showroom;
-using Skirmish.Desktop.Gui;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Display;
@@ -27,15 +26,14 @@ var frameSeconds = new List<double>();
 int drawCalls;
 using (var world = new World(new WorldOptions { Name = "RenderBench" }))
 using (window)
-using (var presentation = DesktopPresentation.Install(world, window))
-using (var overlay = DesktopOverlay.Install(world, presentation.Textures))
+using (var desktop = DesktopModules.Install(world, window))
 {
     ShowroomScene.Build(world, ShowroomParts.Create());
     world.Presentation.Application.TargetFrameRate = 0;
-    var host = new DesktopHost(world, presentation, overlay);
+    var host = new DesktopHost(world, desktop.Presentation, desktop.Overlay);
     host.FrameFinished += seconds => frameSeconds.Add(seconds);
     host.Run(Warmup + Frames);
-    drawCalls = presentation.Renderer.DrawCalls;
+    drawCalls = desktop.Presentation.Renderer.DrawCalls;
 }
 
 var measured = frameSeconds.Skip(Warmup).Order().ToList();

@@ -23,9 +23,9 @@ public sealed class GameWorldSetupTests
 
         Assert.True(planter.SeesBombPlanted);
         Assert.False(watcher.SeesBombPlanted);
-        Assert.Equal("Ada", first.Services.Get<IPreferenceStore>().Get(StoredPreferences.PlayerName));
-        Assert.False(second.Services.Get<IPreferenceStore>().Has(StoredPreferences.PlayerName));
-        Assert.NotSame(first.Services.Get<GameSettings>(), second.Services.Get<GameSettings>());
+        Assert.Equal("Ada", first.Services.Require<IPreferenceStore>().Get(StoredPreferences.PlayerName));
+        Assert.False(second.Services.Require<IPreferenceStore>().Has(StoredPreferences.PlayerName));
+        Assert.NotSame(first.Services.Require<GameSettings>(), second.Services.Require<GameSettings>());
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class GameWorldSetupTests
         var settings = GameWorldSetup.Install(world, new InMemoryPreferenceStore());
 
         Assert.Throws<InvalidOperationException>(() => GameWorldSetup.Install(world, new InMemoryPreferenceStore()));
-        Assert.Same(settings, world.Services.Get<GameSettings>());
+        Assert.Same(settings, world.Services.Require<GameSettings>());
     }
 
     private sealed class BombPlanter : GameBehaviour

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skirmish.Desktop.Capture;
+using Skirmish.Platform.Display;
 using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Desktop.Hosting;
@@ -33,7 +34,7 @@ public sealed class DesktopHost
     /// </summary>
     public void Run(int? frameLimit = null, string? screenshotPath = null)
     {
-        var application = presentation.Presentation.Application;
+        var application = world.Presentation.Application;
         var frames = 0;
         var targetFps = int.MinValue;
         while (!Raylib.WindowShouldClose() && !application.QuitRequested && (frameLimit is null || frames < frameLimit))

@@ -26,7 +26,7 @@ public sealed class DesktopPresentation : IDisposable
         }
 
         IAudioDevice device = audio is null ? new SilentAudioDevice() : audio;
-        Presentation = Presentation.Install(world, new PresentationBackends(Renderer, device, window, window, new SystemBrowser()));
+        Backends = new PresentationBackends(Renderer, device, window, window, new SystemBrowser());
         world.Input.Source = new RaylibInputSource();
     }
 
@@ -36,10 +36,11 @@ public sealed class DesktopPresentation : IDisposable
 
     public RaylibRenderer Renderer { get; }
 
-    public Presentation Presentation { get; }
+    /// <summary>What the world's presentation is installed with.</summary>
+    public PresentationBackends Backends { get; }
 
-    /// <summary>Installs the desktop presentation on a world; do it before building the scene.</summary>
-    public static DesktopPresentation Install(World world, DesktopWindow window) => new(world, window);
+    /// <summary>Opens the renderer and audio on the window and feeds the world raylib's input.</summary>
+    internal static DesktopPresentation Open(World world, DesktopWindow window) => new(world, window);
 
     public void Dispose()
     {

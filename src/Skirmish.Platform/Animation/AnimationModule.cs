@@ -6,16 +6,27 @@ namespace Skirmish.Platform.Animation;
 /// Advances and poses every enabled clip player of a world once a frame, after Update and the
 /// routines, so that LateUpdate code sees this frame's pose and can override single bones.
 /// </summary>
-internal sealed class AnimationModule : IWorldModule
+public sealed class AnimationModule : IWorldModule
 {
     private readonly List<ClipPlayer> players = [];
 
-    public static AnimationModule Of(World world) =>
-        world.Modules.Get<AnimationModule>() ?? world.Modules.Add(new AnimationModule());
+    private AnimationModule()
+    {
+    }
 
-    public void Register(ClipPlayer player) => players.Add(player);
+    /// <summary>Gives the world its animation stage. Once per world, at start-up.</summary>
+    public static AnimationModule Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Services.Contains<AnimationModule>())
+        {
+            throw new InvalidOperationException($"World '{world.Name}' already has animation.");
+        }
 
-    public void Unregister(ClipPlayer player) => players.Remove(player);
+        var module = world.Modules.Add(new AnimationModule());
+        world.Services.Set(module);
+        return module;
+    }
 
     public void BeforeLateUpdate()
     {
@@ -24,4 +35,8 @@ internal sealed class AnimationModule : IWorldModule
             player.Tick();
         }
     }
+
+    internal void Register(ClipPlayer player) => players.Add(player);
+
+    internal void Unregister(ClipPlayer player) => players.Remove(player);
 }

@@ -191,7 +191,7 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    protected override void OnEnable() => AnimationModule.Of(World).Register(this);
+    protected override void OnEnable() => World.Animation.Register(this);
 
     protected override void Start()
     {
@@ -201,7 +201,7 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    protected override void OnDisable() => AnimationModule.Of(World).Unregister(this);
+    protected override void OnDisable() => World.Animation.Unregister(this);
 
     private void Pose()
     {

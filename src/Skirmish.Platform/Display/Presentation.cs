@@ -1,5 +1,4 @@
 using Skirmish.Platform.Audio;
-using Skirmish.Platform.Headless;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Rendering;
 
@@ -7,9 +6,8 @@ namespace Skirmish.Platform.Display;
 
 /// <summary>
 /// A world's presentation services: what is drawn (render scene and settings, quality levels), what is
-/// heard (the audio mixer), the screen, the pointer and the application. A world without an installed
-/// presentation gets the headless recorders the first time anything asks, so tests, simulations and
-/// servers need no set-up; a desktop host installs its own before it builds the scene.
+/// heard (the audio mixer), the screen, the pointer and the application. The host installs it at
+/// start-up with its backends: headless recorders or a desktop window.
 /// </summary>
 public sealed class Presentation
 {
@@ -52,20 +50,5 @@ public sealed class Presentation
         var presentation = new Presentation(world, backends);
         world.Services.Set(presentation);
         return presentation;
-    }
-
-    /// <summary>The world's presentation, installing the headless one if it has none yet.</summary>
-    public static Presentation For(World world) =>
-        world.Services.TryGet<Presentation>(out var presentation)
-            ? presentation
-            : Install(world, HeadlessPresentation.CreateBackends());
-}
-
-/// <summary>Reaches a world's presentation as <c>world.Presentation</c>.</summary>
-public static class PresentationAccess
-{
-    extension(World world)
-    {
-        public Presentation Presentation => Display.Presentation.For(world);
     }
 }

@@ -20,18 +20,18 @@ public sealed class GuiModule : IWorldModule
     private GuiModule(World world, ITextMeasurer measurer, GuiSkin? skin)
     {
         this.world = world;
-        Gui = new ImmediateGui(measurer, skin);
+        Immediate = new ImmediateGui(measurer, skin);
         Hud = new HudSystem(new TextEmitter(new TextLayout(measurer)));
     }
 
-    public ImmediateGui Gui { get; }
+    public ImmediateGui Immediate { get; }
 
     public HudSystem Hud { get; }
 
     /// <summary>The overlay of the last finished GUI pass, in drawing order.</summary>
     public DrawList Frame => front;
 
-    /// <summary>Adds the overlay to a world: the module, and the GUI and HUD as services. Once per world.</summary>
+    /// <summary>Adds the overlay to a world: the module, and it and the HUD as services. Once per world, at start-up.</summary>
     public static GuiModule Install(World world, ITextMeasurer measurer, GuiSkin? skin = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -40,38 +40,24 @@ public sealed class GuiModule : IWorldModule
         {
             throw new InvalidOperationException($"World '{world.Name}' already has a GUI.");
         }
+
         var module = world.Modules.Add(new GuiModule(world, measurer, skin));
         world.Services.Set(module);
-        world.Services.Set(module.Gui);
         world.Services.Set(module.Hud);
-
-        // Installed by a component's first GUI call: this pass already began without it, so it joins now.
-        if (world.InGuiPass)
-        {
-            module.BeginGui();
-        }
-
         return module;
-    }
-
-    /// <summary>The world's overlay, installing a headless one (fixed-pitch text metrics) if it has none yet.</summary>
-    public static GuiModule For(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.TryGet<GuiModule>(out var module) ? module : Install(world, new HeadlessTextMeasurer());
     }
 
     public void BeginGui()
     {
         Hud.ProcessPointers(world.Input);
-        Gui.BeginFrame(inputReader.Read(world.Input));
+        Immediate.BeginFrame(inputReader.Read(world.Input));
     }
 
     public void EndGui()
     {
         back.Clear();
-        Hud.Paint(Gui.ScreenSize, back);
-        Gui.EndFrame(back);
+        Hud.Paint(Immediate.ScreenSize, back);
+        Immediate.EndFrame(back);
         (front, back) = (back, front);
     }
 }

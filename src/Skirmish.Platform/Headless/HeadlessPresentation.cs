@@ -12,7 +12,7 @@ public sealed record HeadlessPresentation(RenderingRecorder Rendering, AudioReco
         return new PresentationBackends(new RenderingRecorder(), new AudioRecorder(), display, display, display);
     }
 
-    /// <summary>The recorders of a world's presentation (installing the headless one if it has none).</summary>
+    /// <summary>The recorders of a world's headless presentation.</summary>
     public static HeadlessPresentation Of(World world)
     {
         var backends = world.Presentation.Backends;

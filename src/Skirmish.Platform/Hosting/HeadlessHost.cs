@@ -26,11 +26,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds the host has stepped in total.</summary>
     public double Elapsed { get; private set; }
 
-    /// <summary>Creates a world on the host's clock and steps it with the others.</summary>
+    /// <summary>Creates a world on the host's clock with the headless platform installed, and steps it with the others.</summary>
     public World CreateWorld(string name, int seed = 0, Func<WorldOptions, WorldOptions>? configure = null)
     {
         var options = new WorldOptions { Name = name, Seed = seed, Clock = Clock };
         var world = new World(configure is null ? options : configure(options) with { Clock = Clock });
+        PlatformModules.InstallHeadless(world);
         ownedWorlds.Add(world);
         participants.Add(world);
         return world;

@@ -25,10 +25,11 @@ public sealed class HudCanvas : Component
 
     public HudElement? Find(string name) => Root.Find(name);
 
-    protected override void OnEnable() => GuiModule.For(World).Hud.Register(this);
+    protected override void OnEnable() => World.Hud.Register(this);
 
     protected override void OnDisable()
     {
+        // A canvas whose enabling failed for want of a HUD has nothing to leave.
         if (World.Services.TryGet<HudSystem>(out var hud))
         {
             hud.Unregister(this);

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Routines;
 using Skirmish.Platform.Timing;
@@ -62,12 +61,6 @@ public abstract class Component
     protected GameTime Time => World.Time;
 
     protected InputState Input => World.Input;
-
-    /// <summary>The world's immediate-mode GUI, for use in <see cref="OnGui"/>.</summary>
-    protected ImmediateGui Gui => GuiModule.For(World).Gui.For(this);
-
-    /// <summary>Automatic layout of the world's immediate-mode GUI.</summary>
-    protected GuiLayout GuiLayout => Gui.Layout;
 
     internal bool IsAwake { get; set; }
 
@@ -204,7 +197,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>The immediate-mode GUI pass, once per frame.</summary>
+    /// <summary>The immediate-mode GUI pass, once per frame (see <see cref="Gui.GuiBehaviour"/>).</summary>
     protected virtual void OnGui()
     {
     }

@@ -24,6 +24,7 @@ public sealed class World : ISteppable, IDisposable
     {
         options ??= new WorldOptions();
         Name = options.Name;
+        Services = new ServiceRegistry(Name);
         Time = new GameTime(options.Clock ?? new SystemClock());
         Log = new Log(options.Name, options.LogCapacity, options.LogSink, () => Time.FrameCount);
         Random = new GameRandom(options.Seed);
@@ -50,15 +51,13 @@ public sealed class World : ISteppable, IDisposable
 
     public TemplateRegistry Templates { get; }
 
-    public ServiceRegistry Services { get; } = new();
+    /// <summary>What the host installed at start-up; reached through the typed properties each service adds to the world.</summary>
+    public ServiceRegistry Services { get; }
 
     public ModuleList Modules { get; } = new();
 
     /// <summary>True while <see cref="Step"/> runs; deferred work (destruction, scene loads) waits for its end.</summary>
     public bool InFrame { get; private set; }
-
-    /// <summary>True while components draw their GUI, between the modules' BeginGui and EndGui stages.</summary>
-    public bool InGuiPass { get; private set; }
 
     /// <summary>The root objects of the scene, in creation order.</summary>
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -106,16 +105,7 @@ public sealed class World : ISteppable, IDisposable
             Modules.ForEach(m => m.Render());
 
             Modules.ForEach(m => m.BeginGui());
-            InGuiPass = true;
-            try
-            {
-                Lifecycle.RunFrame(ComponentCallback.OnGui);
-            }
-            finally
-            {
-                InGuiPass = false;
-            }
-
+            Lifecycle.RunFrame(ComponentCallback.OnGui);
             Modules.ForEach(m => m.EndGui());
 
             Routines.ResumeEndOfFrame();

@@ -121,15 +121,16 @@ public sealed class PhysicsWorld : IDisposable
 
     public void Dispose() => jitter.Dispose();
 
-    /// <summary>The world's physics, created and hooked into its frame on first use.</summary>
-    internal static PhysicsWorld Of(World world)
+    /// <summary>Gives the world its physics: the service and the fixed-step stage. Once per world, at start-up.</summary>
+    public static PhysicsWorld Install(World world)
     {
-        if (world.Services.TryGet<PhysicsWorld>(out var physics))
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Services.Contains<PhysicsWorld>())
         {
-            return physics;
+            throw new InvalidOperationException($"World '{world.Name}' already has physics.");
         }
 
-        physics = new PhysicsWorld(world);
+        var physics = new PhysicsWorld(world);
         world.Services.Set(physics);
         world.Modules.Add(new PhysicsModule(physics));
         return physics;

@@ -2,12 +2,12 @@ using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Platform.Physics;
 
-/// <summary>Gives every world (and so every component, through its <c>World</c>) its physics.</summary>
+/// <summary>Reaches a world's physics as <c>world.Physics</c>.</summary>
 public static class WorldPhysicsExtensions
 {
     extension(World world)
     {
-        /// <summary>The world's physics, created and registered as a service on first use.</summary>
-        public PhysicsWorld Physics => PhysicsWorld.Of(world);
+        /// <summary>The world's physics, as its host installed it (<see cref="PhysicsWorld.Install"/>).</summary>
+        public PhysicsWorld Physics => world.Services.Require<PhysicsWorld>();
     }
 }

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Numerics;
 using Skirmish.App.Launch;
-using Skirmish.Desktop.Gui;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Game.Content.Maps.Building;
@@ -56,8 +55,7 @@ internal static class MapViewer
         }
 
         using (window)
-        using (var presentation = DesktopPresentation.Install(world, window))
-        using (var overlay = DesktopOverlay.Install(world, presentation.Textures))
+        using (var desktop = DesktopModules.Install(world, window))
         {
             new MapSceneBuilder(materials, new NoComponentBinder()).Build(world, document);
             string point = spawnName ?? $"{MapNames.SpawnPointsNormal}/{MapNames.TeamANormalPrefix}1";
@@ -66,7 +64,7 @@ internal static class MapViewer
                 Console.Error.WriteLine($"{entry.MapName} has no spawn point \"{point}\".");
                 return 1;
             }
-            new DesktopHost(world, presentation, overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
+            new DesktopHost(world, desktop.Presentation, desktop.Overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
         }
         if (settings.ScreenshotPath is { } path)
         {

@@ -1,8 +1,8 @@
 using Skirmish.App.Showroom;
-using Skirmish.Desktop.Gui;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Headless;
+using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Logging;
 using Skirmish.Platform.Timing;
@@ -27,12 +27,11 @@ internal static class GameLauncher
 
         var clock = new SystemClock();
         using var world = new World(new WorldOptions { Name = "Skirmish", Clock = clock, LogSink = new ConsoleLogSink() });
-        GameServices.Install(world, clock, settings);
-
-        return settings.Headless ? RunHeadless(world, settings) : RunDesktop(world, settings);
+        return settings.Headless ? RunHeadless(world, clock, settings) : RunDesktop(world, clock, settings);
     }
 
-    private static int RunDesktop(World world, LaunchSettings settings)
+    // Both runs install the platform first, then the game's services, then build the scene.
+    private static int RunDesktop(World world, IClock clock, LaunchSettings settings)
     {
         DesktopWindow window;
         try
@@ -47,12 +46,12 @@ internal static class GameLauncher
         }
 
         using (window)
-        using (var presentation = DesktopPresentation.Install(world, window))
-        using (var overlay = DesktopOverlay.Install(world, presentation.Textures))
+        using (var desktop = DesktopModules.Install(world, window))
         {
+            GameServices.Install(world, clock, settings);
             // Until the menus exist, every run opens the showroom.
             ShowroomScene.Build(world, ShowroomParts.Create());
-            var host = new DesktopHost(world, presentation, overlay);
+            var host = new DesktopHost(world, desktop.Presentation, desktop.Overlay);
             host.Run(settings.FrameLimit, settings.ScreenshotPath);
         }
 
@@ -64,8 +63,10 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunHeadless(World world, LaunchSettings settings)
+    private static int RunHeadless(World world, IClock clock, LaunchSettings settings)
     {
+        PlatformModules.InstallHeadless(world);
+        GameServices.Install(world, clock, settings);
         ShowroomScene.Build(world, ShowroomParts.Create());
         var frames = settings.FrameLimit ?? HeadlessDefaultFrames;
         for (var i = 0; i < frames; i++)

@@ -22,7 +22,7 @@ internal sealed class GuiShowroomPart : IShowroomPart
 /// Every immediate-mode control in a window, a HUD canvas with outlined and shadowed text, images, a fill
 /// bar and rotated bars, and one line per language of the language file.
 /// </summary>
-internal sealed class GuiShowcase : Component
+internal sealed class GuiShowcase : GuiBehaviour
 {
     private const int NameLimit = 13;
 

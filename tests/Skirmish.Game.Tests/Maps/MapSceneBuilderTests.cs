@@ -49,7 +49,7 @@ public sealed class MapSceneBuilderTests : IDisposable
         Assert.Equal(new Vector3(0f, 12f, -18f), camera.Transform.Position);
         Assert.Equal(30f, camera.Transform.EulerAngles.X, 3);
 
-        RenderSettings settings = Presentation.For(world).RenderSettings;
+        RenderSettings settings = world.Presentation.RenderSettings;
         Assert.True(settings.Fog);
         Assert.Equal(0.01f, settings.FogDensity);
     }
@@ -141,7 +141,7 @@ public sealed class MapSceneBuilderTests : IDisposable
             MapOffer offer = MapOffer.Install(world, binder, new DirectoryMapSource(folder), passedChecks);
             world.Scenes.Load(2);
 
-            Assert.Same(offer, world.Services.Get<MapOffer>());
+            Assert.Same(offer, world.Services.Require<MapOffer>());
             IReadOnlyList<AvailableMaps> offered = offer.Maps;
             AvailableMaps fixture = Assert.Single(offered);
             Assert.Equal("Fixture", fixture.mapName);

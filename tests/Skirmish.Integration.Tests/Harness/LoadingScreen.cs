@@ -6,7 +6,7 @@ using Skirmish.Platform.Routines;
 namespace Skirmish.Integration.Tests.Harness;
 
 /// <summary>Shows the loading text for a moment, then loads the scene; the load takes this object with it.</summary>
-public sealed class LoadingScreen : Component
+public sealed class LoadingScreen : GuiBehaviour
 {
     public const float ShownSeconds = 0.5f;
 

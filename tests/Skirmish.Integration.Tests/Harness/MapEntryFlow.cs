@@ -42,7 +42,7 @@ public sealed class MapEntryFlow : INetworkCallbacks
     {
         PausedWhileLoading = client.Net.IsDispatchPaused;
         CratesWhenLoaded = client.World.FindObjectsOfType<Crate>().Length;
-        TextsBeforeLoad.AddRange(GuiModule.For(client.World).Frame.OfKind(DrawKind.Text).Select(c => c.Text));
+        TextsBeforeLoad.AddRange(client.World.Gui.Frame.OfKind(DrawKind.Text).Select(c => c.Text));
         client.Net.IsDispatchPaused = false;
     }
 }

@@ -1,6 +1,5 @@
 using Skirmish.Game;
 using Skirmish.Net.Hosting;
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
@@ -36,9 +35,8 @@ public sealed class Session : IDisposable
     /// </summary>
     public GameClient Start(string name, Func<World, IPreferenceStore>? openPreferences = null)
     {
+        // The host installs the platform; the game's services and the network client follow, as in the game.
         var world = Host.CreateWorld(name, seed: nextSeed++, configure: o => o with { ThrowComponentExceptions = true });
-        // Installed up front, as the desktop host does: reaching it first from a GUI pass fails.
-        GuiModule.For(world);
         var preferences = openPreferences?.Invoke(world) ?? new InMemoryPreferenceStore();
         var settings = GameWorldSetup.Install(world, preferences);
         var network = Server.Attach(world);

@@ -66,9 +66,9 @@ public sealed class PerWorldStateTests : IDisposable
 
     private string FolderOf(string playerName) => Path.Combine(home.FullName, playerName);
 
-    private static List<string> TextsShown(World world) => [.. GuiModule.For(world).Frame.OfKind(DrawKind.Text).Select(c => c.Text)];
+    private static List<string> TextsShown(World world) => [.. world.Gui.Frame.OfKind(DrawKind.Text).Select(c => c.Text)];
 
-    private sealed class Greeting : Component
+    private sealed class Greeting : GuiBehaviour
     {
         protected override void OnGui() => Gui.Label(new Rect(0f, 0f, 100f, 20f), "hello");
     }

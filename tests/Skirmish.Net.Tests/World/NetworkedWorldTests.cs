@@ -41,7 +41,7 @@ public sealed class NetworkedWorldTests : IDisposable
         return world;
     }
 
-    private static NetworkModule Net(Platform.Kernel.World world) => world.Services.Get<NetworkModule>();
+    private static NetworkModule Net(Platform.Kernel.World world) => world.Network;
 
     private static TestAvatar AvatarOf(Platform.Kernel.World world, int viewId) =>
         Net(world).Find(viewId)?.GameObject.GetComponent<TestAvatar>() ?? throw new InvalidOperationException($"No view {viewId} in {world.Name}.");

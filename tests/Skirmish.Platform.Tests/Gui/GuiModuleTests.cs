@@ -3,14 +3,13 @@ using Skirmish.Platform.Gui;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Input;
-using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Tests.Hud;
 
 namespace Skirmish.Platform.Tests.Gui;
 
 public sealed class GuiModuleTests
 {
-    private sealed class Menu : Component
+    private sealed class Menu : GuiBehaviour
     {
         public int Clicks { get; private set; }
 
@@ -54,7 +53,7 @@ public sealed class GuiModuleTests
         Assert.Equal(Color.Red, label.Color);
     }
 
-    private sealed class Layer : Component
+    private sealed class Layer : GuiBehaviour
     {
         public int OwnDepth { get; set; }
 

@@ -1,6 +1,5 @@
 using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Drawing;
-using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Input;
@@ -20,7 +19,7 @@ internal sealed class HudFixture : IDisposable
     {
         World = host.CreateWorld("hud");
         World.Input.Source = Input;
-        Module = GuiModule.Install(World, new HeadlessTextMeasurer());
+        Module = World.Gui;
         Canvas = World.CreateObject("Canvas").AddComponent<HudCanvas>();
     }
 

@@ -29,7 +29,7 @@ internal sealed class Recorder : Component
 
     protected override void OnDestroy() => Write("OnDestroy");
 
-    private void Write(string callback) => World.Services.Get<Journal>().Add($"{Name}.{callback}");
+    private void Write(string callback) => World.Services.Require<Journal>().Add($"{Name}.{callback}");
 }
 
 /// <summary>A module that writes each frame stage into a journal.</summary>

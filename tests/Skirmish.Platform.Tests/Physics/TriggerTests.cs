@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Timing;
@@ -124,6 +125,7 @@ public sealed class TriggerTests : IDisposable
     public void A_listener_that_throws_is_logged_and_the_other_side_still_hears_of_the_entry()
     {
         using var world = new World(new WorldOptions { Clock = new VirtualClock() });
+        PlatformModules.InstallHeadless(world);
         var zone = world.CreateObject("zone").AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(4f, 4f, 4f);

@@ -105,7 +105,7 @@ public sealed class MapSceneBuilder
 
     private static void ApplyEnvironment(World world, MapEnvironment environment)
     {
-        RenderSettings settings = Presentation.For(world).RenderSettings;
+        RenderSettings settings = world.Presentation.RenderSettings;
         settings.AmbientLight = environment.Ambient;
         settings.SkyColor = environment.Sky;
         settings.SkyHorizonColor = Color.Lerp(environment.Sky, Color.White, 0.35f);

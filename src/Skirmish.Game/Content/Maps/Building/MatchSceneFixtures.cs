@@ -27,7 +27,7 @@ internal static class MatchSceneFixtures
         var canvas = flash.AddComponent<HudCanvas>();
         canvas.SortOrder = FlashSortOrder;
         canvas.Root.Alpha = 0f;
-        IScreen screen = Presentation.For(world).Screen;
+        IScreen screen = world.Presentation.Screen;
         HudImage white = canvas.CreateImage(MapNames.FlashOverlay + "Image");
         white.Color = Color.White;
         white.Pivot = Vector2.Zero;
