@@ -79,6 +79,9 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
         }
     }
 
+    /// <summary>Why the server closed the last connection, in words; null when it did not say.</summary>
+    public string? ServerCloseReason { get; private set; }
+
     public int RoundTripTime => clockSync.RoundTripMilliseconds;
 
     public int PlayersOnService { get; private set; }
@@ -113,6 +116,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
         AppVersion = appVersion;
         everConnected = false;
         serverClosing = false;
+        ServerCloseReason = null;
         State = ConnectionState.Initialising;
     }
 
@@ -207,6 +211,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
                 break;
             case Opcode.Closing:
                 serverClosing = true;
+                ServerCloseReason = payload.Length > 1 ? CloseReasonText.Describe((CloseReason)payload[1]) : null;
                 break;
             default:
                 incoming.Enqueue(payload.ToArray());

@@ -6,17 +6,22 @@ using Skirmish.Platform.Timing;
 namespace Skirmish.Net.Hosting;
 
 /// <summary>Runs a room server on UDP on its own thread until stopped: the dedicated server, a LAN game
-/// hosted by the game process, and the benchmark.</summary>
+/// hosted by the game process, and the benchmark. The thread sleeps until something arrives or the next
+/// stream relay is due, and sends right after each pass.</summary>
 public sealed class UdpServerHost : IDisposable
 {
+    /// <summary>Longest sleep without traffic, so the server's own timers (handshakes, room lists) run.</summary>
+    private static readonly TimeSpan LongestWait = TimeSpan.FromMilliseconds(50);
+
     private readonly UdpServerTransport transport;
+    private readonly SystemClock clock = new();
     private readonly Thread thread;
     private readonly CancellationTokenSource stop = new();
 
-    public UdpServerHost(IPAddress bindAddress, int port, ServerOptions? options = null, IServerLog? log = null)
+    public UdpServerHost(IPAddress bindAddress, int port, ServerOptions? options = null, IServerLog? log = null, UdpTransportOptions? transportOptions = null)
     {
-        transport = new UdpServerTransport(bindAddress, port);
-        Server = new RoomServer(transport, new SystemClock(), options, log);
+        transport = new UdpServerTransport(bindAddress, port, transportOptions);
+        Server = new RoomServer(transport, clock, options, log);
         thread = new Thread(Run) { Name = "Room server", IsBackground = true };
         thread.Start();
     }
@@ -50,7 +55,8 @@ public sealed class UdpServerHost : IDisposable
         while (!stop.IsCancellationRequested)
         {
             Server.Update();
-            Thread.Sleep(1);
+            var untilTick = TimeSpan.FromSeconds(Math.Max(0, Server.NextStreamTick - clock.Now));
+            transport.WaitForTraffic(untilTick < LongestWait ? untilTick : LongestWait);
         }
 
         Server.Shutdown();

@@ -7,4 +7,6 @@ internal enum CloseReason : byte
     HandshakeTimeout = 2,
     ShuttingDown = 3,
     ServerFull = 4,
+    /// <summary>The client kept sending over its rate limit until its backlog was full.</summary>
+    Flooding = 5,
 }

@@ -23,6 +23,7 @@ public sealed class RoomServer : IServerTransportListener
     private readonly StreamRelay streamRelay;
     private readonly RoomTraffic roomTraffic;
     private readonly DropLog dropLog;
+    private readonly List<Session> heldSenders = [];
     private double nextStreamTick;
 
     public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null)
@@ -46,6 +47,9 @@ public sealed class RoomServer : IServerTransportListener
     /// <summary>The shared server clock in seconds.</summary>
     public double Now => clock.Now;
 
+    /// <summary>When the next stream relay is due; a host may sleep until then when nothing arrives.</summary>
+    public double NextStreamTick => nextStreamTick;
+
     public int SessionCount => sessions.Count;
 
     public int RoomCount => lobbies.Values.Sum(lobby => lobby.Rooms.Count);
@@ -54,6 +58,7 @@ public sealed class RoomServer : IServerTransportListener
     {
         transport.Poll(this);
         var now = clock.Now;
+        ReleaseHeld(now);
         CloseSilentConnections(now);
         if (now >= nextStreamTick)
         {
@@ -73,6 +78,8 @@ public sealed class RoomServer : IServerTransportListener
         {
             roomLists.Publish(lobby, now);
         }
+
+        transport.Flush();
     }
 
     /// <summary>Tells every client the server is going away and closes their links.</summary>
@@ -84,6 +91,8 @@ public sealed class RoomServer : IServerTransportListener
             outbox.Send(session);
             outbox.Disconnect(session);
         }
+
+        transport.Flush();
     }
 
     void IServerTransportListener.OnPeerConnected(int peerId)
@@ -94,7 +103,13 @@ public sealed class RoomServer : IServerTransportListener
 
     void IServerTransportListener.OnPeerDisconnected(int peerId)
     {
-        if (!sessions.Remove(peerId, out var session) || session.Lobby is not { } lobby)
+        if (!sessions.Remove(peerId, out var session))
+        {
+            return;
+        }
+
+        session.IsClosing = true;
+        if (session.Lobby is not { } lobby)
         {
             return;
         }
@@ -113,7 +128,7 @@ public sealed class RoomServer : IServerTransportListener
 
     void IServerTransportListener.OnReceive(int peerId, ReadOnlySpan<byte> payload, Delivery delivery)
     {
-        if (!sessions.TryGetValue(peerId, out var session))
+        if (!sessions.TryGetValue(peerId, out var session) || session.IsClosing)
         {
             return;
         }
@@ -125,12 +140,64 @@ public sealed class RoomServer : IServerTransportListener
             return;
         }
 
-        if (!session.MessageBudget.TryTake(clock.Now))
+        if (session.Held.Count == 0 && session.MessageBudget.TryTake(clock.Now))
         {
+            Process(session, payload);
+        }
+        else if (delivery == Delivery.UnreliableSequenced)
+        {
+            // A newer state follows within a tick; only reliable messages are owed delivery.
             dropLog.Drop(session, DropReason.RateLimited);
+        }
+        else
+        {
+            Hold(session, payload);
+        }
+    }
+
+    /// <summary>Keeps a message of a sender over its rate in order until its budget allows it; only a sustained
+    /// flood, one that outgrows the backlog, ends the connection.</summary>
+    private void Hold(Session session, ReadOnlySpan<byte> payload)
+    {
+        if (session.Held.Count >= Options.MaxHeldMessages || session.HeldBytes + payload.Length > Options.MaxHeldBytes)
+        {
+            Close(session, CloseReason.Flooding, $"flooding: {session.Held.Count} messages ({session.HeldBytes} bytes) held over its rate limit");
             return;
         }
 
+        if (session.Held.Count == 0)
+        {
+            heldSenders.Add(session);
+        }
+
+        session.Held.Enqueue(payload.ToArray());
+        session.HeldBytes += payload.Length;
+        Stats.CountHeld();
+    }
+
+    private void ReleaseHeld(double now)
+    {
+        for (var i = heldSenders.Count - 1; i >= 0; i--)
+        {
+            var session = heldSenders[i];
+            while (!session.IsClosing && session.Held.Count > 0 && session.MessageBudget.TryTake(now))
+            {
+                var payload = session.Held.Dequeue();
+                session.HeldBytes -= payload.Length;
+                Process(session, payload);
+            }
+
+            if (session.IsClosing || session.Held.Count == 0)
+            {
+                session.Held.Clear();
+                session.HeldBytes = 0;
+                heldSenders.RemoveAt(i);
+            }
+        }
+    }
+
+    private void Process(Session session, ReadOnlySpan<byte> payload)
+    {
         ClientMessage message;
         try
         {
@@ -143,6 +210,16 @@ public sealed class RoomServer : IServerTransportListener
         }
 
         Handle(session, message);
+    }
+
+    /// <summary>Tells the client why, logs it and closes the link.</summary>
+    private void Close(Session session, CloseReason reason, string why)
+    {
+        session.IsClosing = true;
+        ServerToClient.WriteClosing(outbox.Begin(), reason);
+        outbox.Send(session);
+        outbox.Disconnect(session);
+        log.Info($"closed peer {session.PeerId} '{session.Name}': {why}");
     }
 
     private void Handle(Session session, ClientMessage message)

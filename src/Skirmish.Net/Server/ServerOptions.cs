@@ -16,10 +16,18 @@ public sealed record ServerOptions
     /// <summary>Largest message a client may send.</summary>
     public int MaxMessageBytes { get; init; } = 8 * 1024;
 
-    /// <summary>Sustained messages per second per connection, and the burst allowed above it.</summary>
+    /// <summary>Sustained messages per second per connection, and the burst allowed above it. A full room at the
+    /// game's highest fire rate sends about 40 a second per player (a call and a property write per shot at
+    /// 10 shots a second, the stream and the clock).</summary>
     public double MessagesPerSecond { get; init; } = 120;
 
     public double MessageBurst { get; init; } = 240;
+
+    /// <summary>Reliable messages over the rate wait in order, up to these bounds; past them the sender is
+    /// flooding and is disconnected.</summary>
+    public int MaxHeldMessages { get; init; } = 4096;
+
+    public long MaxHeldBytes { get; init; } = 4 * 1024 * 1024;
 
     public int MaxPlayerNameLength { get; init; } = 32;
 

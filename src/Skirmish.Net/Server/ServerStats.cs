@@ -8,6 +8,7 @@ public sealed class ServerStats
     private long messagesOut;
     private long bytesIn;
     private long bytesOut;
+    private long held;
 
     public long MessagesIn => Interlocked.Read(ref messagesIn);
 
@@ -16,6 +17,9 @@ public sealed class ServerStats
     public long BytesIn => Interlocked.Read(ref bytesIn);
 
     public long BytesOut => Interlocked.Read(ref bytesOut);
+
+    /// <summary>Reliable messages that had to wait because their sender was over its rate limit.</summary>
+    public long Held => Interlocked.Read(ref held);
 
     public long DroppedTotal => dropped.Sum(count => Interlocked.Read(ref count));
 
@@ -32,6 +36,8 @@ public sealed class ServerStats
         Interlocked.Increment(ref messagesOut);
         Interlocked.Add(ref bytesOut, bytes);
     }
+
+    internal void CountHeld() => Interlocked.Increment(ref held);
 
     internal void CountDrop(DropReason reason) => Interlocked.Increment(ref dropped[(int)reason]);
 }

@@ -18,6 +18,11 @@ internal sealed class Session(int peerId, double connectedAt, TokenBucket messag
 
     public bool HasIntroduced => Lobby is not null;
 
+    /// <summary>Reliable messages that arrived over the rate limit, waiting in order for the budget.</summary>
+    public Queue<byte[]> Held { get; } = new();
+
+    public long HeldBytes { get; set; }
+
     /// <summary>The server has asked the transport to close this link.</summary>
     public bool IsClosing { get; set; }
 }

@@ -11,6 +11,9 @@ public interface IServerTransport : IDisposable
 
     void Send(int peerId, ReadOnlySpan<byte> payload, Delivery delivery);
 
+    /// <summary>Sends what <see cref="Send"/> queued now; called once after each pass of the server's work.</summary>
+    void Flush();
+
     /// <summary>Closes the link; the listener hears of it through <see cref="IServerTransportListener.OnPeerDisconnected"/>.</summary>
     void Disconnect(int peerId);
 }

@@ -173,7 +173,7 @@ public sealed class FuzzTests
     [Theory]
     [InlineData(9000, 0)]
     [InlineData(100, 500)]
-    public void Oversized_and_flooding_messages_are_dropped(int size, int count)
+    public void Oversized_messages_are_dropped_and_a_burst_waits_for_its_budget(int size, int count)
     {
         var net = new TestNetwork();
         var a = net.Join("A");
@@ -193,7 +193,7 @@ public sealed class FuzzTests
 
         net.Settle();
         var stats = net.Server.Stats;
-        Assert.True(count == 0 ? stats.Dropped(DropReason.Oversized) == 1 : stats.Dropped(DropReason.RateLimited) > 200);
+        Assert.True(count == 0 ? stats.Dropped(DropReason.Oversized) == 1 : stats.Held > 200 && stats.DroppedTotal == 0);
         Assert.True(b.Client.InRoom);
     }
 }

@@ -87,7 +87,7 @@ public sealed class UdpSmokeTests
     public void A_stalled_game_keeps_its_link_for_the_background_timeout(float backgroundTimeout, bool survives)
     {
         var silence = TimeSpan.FromMilliseconds(400);
-        using var transport = new UdpServerTransport(IPAddress.Loopback, 0, silenceLimit: silence);
+        using var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpTransportOptions { SilenceLimit = silence });
         var clock = new SystemClock();
         var server = new RoomServer(transport, clock);
         using var client = new RoomClient(new UdpClientTransport("127.0.0.1", transport.Port, silence), clock)

@@ -58,6 +58,11 @@ public sealed class InProcessServerTransport : IServerTransport
         }
     }
 
+    /// <summary>Packets travel as they are sent; nothing waits.</summary>
+    public void Flush()
+    {
+    }
+
     public void Disconnect(int peerId)
     {
         if (links.Remove(peerId, out var link))

@@ -1,60 +1,58 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Skirmish.Net.Transport.Udp;
 
-/// <summary>The server side over UDP through LiteNetLib. Its socket threads only queue; events reach the
-/// listener from <see cref="Poll"/>, on the server's own thread.</summary>
+/// <summary>The server side over UDP through LiteNetLib, on one or more sockets sharing the port. The library's
+/// threads only queue what arrives and wake the server; events reach the listener from <see cref="Poll"/>, on
+/// the server's own thread, and its sends leave as soon as <see cref="Flush"/> is called.</summary>
 public sealed class UdpServerTransport : IServerTransport
 {
-    private readonly NetManager manager;
-    private readonly Dictionary<NetPeer, int> peerIds = [];
+    private readonly NetManager[] managers;
     private readonly Dictionary<int, NetPeer> peers = [];
+    private readonly ConcurrentQueue<LinkEvent> arrived = new();
+    private readonly ManualResetEventSlim traffic = new();
     private readonly int maxConnections;
-    private IServerTransportListener? listener;
-    private int nextPeerId = 1;
+    private int connections;
+    private int lastPeerId;
+    private bool sent;
 
-    /// <param name="silenceLimit">How long a client may stay silent before its link counts as lost (10 s by default).</param>
-    public UdpServerTransport(IPAddress bindAddress, int port, int maxConnections = 4096, TimeSpan? silenceLimit = null)
+    public UdpServerTransport(IPAddress bindAddress, int port, UdpTransportOptions? options = null)
     {
-        var silence = silenceLimit ?? UdpLinkTiming.DefaultSilenceLimit;
-        this.maxConnections = maxConnections;
-        var events = new EventBasedNetListener();
-        events.ConnectionRequestEvent += OnConnectionRequest;
-        events.PeerConnectedEvent += OnPeerConnected;
-        events.PeerDisconnectedEvent += OnPeerDisconnected;
-        events.NetworkReceiveEvent += OnNetworkReceive;
-        manager = new NetManager(events)
+        options ??= new UdpTransportOptions();
+        maxConnections = options.MaxConnections;
+        var shared = options.Sockets > 1;
+        managers = new NetManager[Math.Max(1, options.Sockets)];
+        for (var i = 0; i < managers.Length; i++)
         {
-            AutoRecycle = true,
-            IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
-            DisconnectTimeout = UdpLinkTiming.Milliseconds(silence),
-            PingInterval = UdpLinkTiming.Milliseconds(UdpLinkTiming.PingInterval(silence)),
-            UpdateTime = 5,
-        };
-        var v4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Any;
-        var v6 = bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? bindAddress : IPAddress.IPv6Any;
-        if (!manager.Start(v4, v6, port))
-        {
-            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+            managers[i] = CreateManager(bindAddress, options, shared);
+            if (!Start(managers[i], bindAddress, i == 0 ? port : managers[0].LocalPort))
+            {
+                Dispose();
+                throw new SocketException((int)SocketError.AddressAlreadyInUse);
+            }
         }
     }
 
-    public int Port => manager.LocalPort;
+    public int Port => managers[0].LocalPort;
 
     public int MaxUnreliablePayload => 1000;
 
+    /// <summary>Blocks until something arrives or <paramref name="timeout"/> passes.</summary>
+    public void WaitForTraffic(TimeSpan timeout)
+    {
+        traffic.Wait(timeout);
+    }
+
     public void Poll(IServerTransportListener listener)
     {
-        this.listener = listener;
-        try
+        traffic.Reset();
+        while (arrived.TryDequeue(out var linkEvent))
         {
-            manager.PollEvents();
-        }
-        finally
-        {
-            this.listener = null;
+            Dispatch(linkEvent, listener);
         }
     }
 
@@ -63,6 +61,22 @@ public sealed class UdpServerTransport : IServerTransport
         if (peers.TryGetValue(peerId, out var peer))
         {
             peer.Send(payload, 0, delivery.ToLiteNetLib());
+            sent = true;
+        }
+    }
+
+    /// <summary>Wakes the library's send pass now instead of at its next idle pass.</summary>
+    public void Flush()
+    {
+        if (!sent)
+        {
+            return;
+        }
+
+        sent = false;
+        foreach (var manager in managers)
+        {
+            manager.TriggerUpdate();
         }
     }
 
@@ -70,46 +84,140 @@ public sealed class UdpServerTransport : IServerTransport
     {
         if (peers.TryGetValue(peerId, out var peer))
         {
-            manager.DisconnectPeer(peer);
+            peer.NetManager.DisconnectPeer(peer);
         }
     }
 
-    public void Dispose() => manager.Stop(sendDisconnectMessages: true);
+    public void Dispose()
+    {
+        foreach (var manager in managers)
+        {
+            manager?.Stop(sendDisconnectMessages: true);
+        }
 
+        traffic.Dispose();
+    }
+
+    private NetManager CreateManager(IPAddress bindAddress, UdpTransportOptions options, bool shared)
+    {
+        var events = new EventBasedNetListener();
+        events.ConnectionRequestEvent += OnConnectionRequest;
+        events.PeerConnectedEvent += peer => Queue(peer, LinkEventKind.Connected);
+        events.PeerDisconnectedEvent += (peer, _) => Queue(peer, LinkEventKind.Disconnected);
+        events.NetworkReceiveEvent += OnNetworkReceive;
+        return new NetManager(events)
+        {
+            AutoRecycle = true,
+            UnsyncedEvents = true,
+            ReuseAddress = shared,
+            IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
+            DisconnectTimeout = UdpLinkTiming.Milliseconds(options.SilenceLimit),
+            PingInterval = UdpLinkTiming.Milliseconds(UdpLinkTiming.PingInterval(options.SilenceLimit)),
+            UpdateTime = options.IdlePassMilliseconds,
+        };
+    }
+
+    private static bool Start(NetManager manager, IPAddress bindAddress, int port)
+    {
+        var v4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Any;
+        var v6 = bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? bindAddress : IPAddress.IPv6Any;
+        return manager.Start(v4, v6, port);
+    }
+
+    /// <summary>Runs on a library thread: a slot is taken here and given back when the link's disconnect is seen.</summary>
     private void OnConnectionRequest(ConnectionRequest request)
     {
-        if (manager.ConnectedPeersCount < maxConnections)
+        if (Interlocked.Increment(ref connections) > maxConnections)
         {
-            request.Accept();
-        }
-        else
-        {
+            Interlocked.Decrement(ref connections);
             request.Reject();
+            return;
         }
-    }
 
-    private void OnPeerConnected(NetPeer peer)
-    {
-        var id = nextPeerId++;
-        peerIds[peer] = id;
-        peers[id] = peer;
-        listener?.OnPeerConnected(id);
-    }
-
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
-    {
-        if (peerIds.Remove(peer, out var id))
+        if (request.Accept() is null)
         {
-            peers.Remove(id);
-            listener?.OnPeerDisconnected(id);
+            Interlocked.Decrement(ref connections);
         }
     }
+
+    /// <summary>Our id of a library peer, given at its first event (its connection, raised inside the accept).</summary>
+    private int IdOf(NetPeer peer)
+    {
+        lock (peer)
+        {
+            peer.Tag ??= Interlocked.Increment(ref lastPeerId);
+            return (int)peer.Tag;
+        }
+    }
+
+    private void Queue(NetPeer peer, LinkEventKind kind) => Queue(new LinkEvent(peer, IdOf(peer), kind));
 
     private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        if (peerIds.TryGetValue(peer, out var id))
+        var id = IdOf(peer);
+        var span = reader.GetRemainingBytesSpan();
+        var payload = ArrayPool<byte>.Shared.Rent(span.Length);
+        span.CopyTo(payload);
+        Queue(new LinkEvent(peer, id, LinkEventKind.Received)
         {
-            listener?.OnReceive(id, reader.GetRemainingBytesSpan(), DeliveryMapping.FromLiteNetLib(deliveryMethod));
+            Payload = payload,
+            Length = span.Length,
+            Delivery = DeliveryMapping.FromLiteNetLib(deliveryMethod),
+        });
+    }
+
+    private void Queue(LinkEvent linkEvent)
+    {
+        arrived.Enqueue(linkEvent);
+        traffic.Set();
+    }
+
+    private void Dispatch(LinkEvent linkEvent, IServerTransportListener listener)
+    {
+        switch (linkEvent.Kind)
+        {
+            case LinkEventKind.Connected:
+                peers[linkEvent.PeerId] = linkEvent.Peer;
+                listener.OnPeerConnected(linkEvent.PeerId);
+                break;
+            case LinkEventKind.Disconnected:
+                Interlocked.Decrement(ref connections);
+                if (peers.Remove(linkEvent.PeerId))
+                {
+                    listener.OnPeerDisconnected(linkEvent.PeerId);
+                }
+
+                break;
+            case LinkEventKind.Received:
+                try
+                {
+                    if (peers.ContainsKey(linkEvent.PeerId))
+                    {
+                        listener.OnReceive(linkEvent.PeerId, linkEvent.Payload.AsSpan(0, linkEvent.Length), linkEvent.Delivery);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(linkEvent.Payload);
+                }
+
+                break;
         }
+    }
+
+    private enum LinkEventKind
+    {
+        Connected,
+        Disconnected,
+        Received,
+    }
+
+    private sealed record LinkEvent(NetPeer Peer, int PeerId, LinkEventKind Kind)
+    {
+        public byte[] Payload { get; init; } = [];
+
+        public int Length { get; init; }
+
+        public Delivery Delivery { get; init; }
     }
 }

@@ -1,0 +1,17 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net.Client;
+
+/// <summary>The words a client shows or logs for the server's reason to close its connection.</summary>
+internal static class CloseReasonText
+{
+    public static string Describe(CloseReason reason) => reason switch
+    {
+        CloseReason.ProtocolMismatch => "the server speaks another protocol version",
+        CloseReason.HandshakeTimeout => "the connection did not introduce itself in time",
+        CloseReason.ShuttingDown => "the server is shutting down",
+        CloseReason.ServerFull => "the server is full",
+        CloseReason.Flooding => "too many messages: the client kept sending over its rate limit",
+        _ => $"closed by the server (reason {(byte)reason})",
+    };
+}
