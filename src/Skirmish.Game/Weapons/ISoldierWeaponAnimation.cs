@@ -1,0 +1,12 @@
+namespace Skirmish.Game.Weapons;
+
+/// <summary>The third-person soldier's moves that its weapons start; the soldier animation implements it.</summary>
+public interface ISoldierWeaponAnimation
+{
+    void PlayFireAnimation();
+
+    void PlayReloadAnimation(float duration);
+
+    /// <summary>Ends the bomb-planting pose.</summary>
+    void PlayFireC4Stop();
+}
