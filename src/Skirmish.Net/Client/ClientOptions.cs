@@ -14,9 +14,12 @@ public sealed record ClientOptions
     /// the rest of the dispatch; null lets them propagate.</summary>
     public Action<Exception>? OnHandlerError { get; init; }
 
+    /// <summary>Receives, as a sentence, each request of this client that was refused and why.</summary>
+    public Action<string>? OnRefusal { get; init; }
+
     public WireLimits Limits { get; init; } = WireLimits.Default with { MaxTableEntries = 4096 };
 
     /// <summary>Options whose failing handlers are reported to <paramref name="log"/>.</summary>
     public static ClientOptions ReportingTo(Log log) =>
-        new() { OnHandlerError = error => log.Error($"Network handler failed: {error.Message}", error) };
+        new() { OnHandlerError = error => log.Error($"Network handler failed: {error.Message}", error), OnRefusal = log.Warning };
 }

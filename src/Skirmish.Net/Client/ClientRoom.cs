@@ -3,7 +3,8 @@ using Skirmish.Platform.Networking;
 
 namespace Skirmish.Net.Client;
 
-/// <summary>The client's copy of the room it is in, changed only by what the server relays.</summary>
+/// <summary>The client's copy of the room it is in, changed by what the server relays and by this client's own
+/// property writes.</summary>
 internal sealed class ClientRoom : INetworkRoom
 {
     private readonly RoomClient client;
@@ -50,6 +51,9 @@ internal sealed class ClientRoom : INetworkRoom
     public NetworkPlayer? MasterClient { get; set; }
 
     public PropertyTable Properties { get; }
+
+    /// <summary>This client's property writes in this room the server has not answered yet.</summary>
+    public PendingWrites Writes { get; } = new();
 
     public IReadOnlyPropertyTable CustomProperties => Properties;
 

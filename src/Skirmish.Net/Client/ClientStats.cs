@@ -12,5 +12,8 @@ public sealed class ClientStats
     /// <summary>Stream values older than ones already delivered for the same object.</summary>
     public long StaleStream { get; internal set; }
 
+    /// <summary>Requests of this client the server (or the client itself, for a value no peer could use) refused.</summary>
+    public long Refused { get; internal set; }
+
     public long Dropped => Malformed + UnknownTarget;
 }

@@ -11,6 +11,7 @@ internal static class CloseReasonText
         CloseReason.HandshakeTimeout => "the connection did not introduce itself in time",
         CloseReason.ShuttingDown => "the server is shutting down",
         CloseReason.ServerFull => "the server is full",
+        CloseReason.HelloRefused => "it could not take the introduction (a name or version too long or unreadable)",
         CloseReason.Flooding => "too many messages: the client kept sending over its rate limit",
         _ => $"closed by the server (reason {(byte)reason})",
     };

@@ -80,6 +80,9 @@ public sealed partial class RoomClient
             case LeftRoomMessage:
                 LeaveToLobby();
                 break;
+            case RefusedMessage refused when this.room is null:
+                ReportRefusal($"The server refused a {Describe(refused.Request)}: {refused.Why}.");
+                break;
             default:
                 if (this.room is { } room)
                 {
@@ -146,12 +149,20 @@ public sealed partial class RoomClient
                 callbacks.Raise(target => target.OnMasterClientSwitched(master));
                 break;
             case RoomPropertiesChangedMessage changed:
-                room.Properties.Merge(changed.Changes);
+                TakeRelayed(room, changed.SenderActor, PendingWrites.RoomTable, room.Properties, changed.Changes);
                 callbacks.Raise(target => target.OnRoomPropertiesChanged(changed.Changes));
                 break;
-            case PlayerPropertiesChangedMessage changed when room.GetPlayer(changed.TargetActor) is ClientPlayer player:
-                player.Properties.Merge(changed.Changes);
-                callbacks.Raise(target => target.OnPlayerPropertiesChanged(player, changed.Changes));
+            case PlayerPropertiesChangedMessage changed:
+                var changedPlayer = room.GetPlayer(changed.TargetActor) as ClientPlayer;
+                TakeRelayed(room, changed.SenderActor, changed.TargetActor, changedPlayer?.Properties, changed.Changes);
+                if (changedPlayer is not null)
+                {
+                    callbacks.Raise(target => target.OnPlayerPropertiesChanged(changedPlayer, changed.Changes));
+                }
+
+                break;
+            case RefusedMessage refused:
+                TakeRefusal(room, refused);
                 break;
             case RoomFlagsChangedMessage flags:
                 room.IsOpen = flags.IsOpen;
@@ -178,6 +189,49 @@ public sealed partial class RoomClient
                 break;
         }
     }
+
+    /// <summary>A relayed property change; when this client wrote it, it answers the oldest unanswered write.</summary>
+    private static void TakeRelayed(ClientRoom room, int senderActor, int table, PropertyTable? local, PropertyTable changes)
+    {
+        if (senderActor == room.LocalPlayer.ActorNumber)
+        {
+            room.Writes.Answered(table);
+        }
+
+        if (local is not null)
+        {
+            room.Writes.MergeRelayed(table, local, changes);
+        }
+    }
+
+    private void TakeRefusal(ClientRoom room, RefusedMessage refused)
+    {
+        if (refused.Request is Opcode.SetRoomProperties or Opcode.SetPlayerProperties)
+        {
+            var table = refused.Request == Opcode.SetRoomProperties ? PendingWrites.RoomTable : refused.TargetActor;
+            room.Writes.Answered(table);
+            var local = table == PendingWrites.RoomTable ? room.Properties : (room.GetPlayer(table) as ClientPlayer)?.Properties;
+            if (local is not null)
+            {
+                room.Writes.MergeRelayed(table, local, refused.Current);
+            }
+        }
+
+        ReportRefusal($"The server refused a {Describe(refused.Request)}: {refused.Why}.");
+    }
+
+    private static string Describe(Opcode request) => request switch
+    {
+        Opcode.SetRoomProperties => "room property write",
+        Opcode.SetPlayerProperties => "player property write",
+        Opcode.Instantiate => "networked object",
+        Opcode.Destroy => "destroy",
+        Opcode.RemoteCall => "remote call",
+        Opcode.Stream => "stream update",
+        Opcode.SetMaster => "master client change",
+        Opcode.SetRoomFlags => "room flag change",
+        _ => "request",
+    };
 
     private void DeliverStream(ClientRoom room, StreamBatchMessage batch)
     {

@@ -44,22 +44,46 @@ public sealed partial class RoomClient
         return true;
     }
 
+    /// <summary>Writes room properties: into this client's table at once, then to the server.</summary>
     internal void SendRoomProperties(PropertyTable changes)
     {
-        if (room is not null)
+        if (room is not null && Accepted(changes, "the room") is { } accepted)
         {
-            ClientToServer.WriteSetRoomProperties(Begin(), changes);
+            room.Properties.Merge(accepted);
+            room.Writes.Record(PendingWrites.RoomTable, accepted);
+            ClientToServer.WriteSetRoomProperties(Begin(), accepted);
             SendReliable();
         }
     }
 
-    internal void SendPlayerProperties(NetworkPlayer player, PropertyTable changes)
+    /// <summary>Writes a player's properties: into this client's table at once, then to the server.</summary>
+    internal void SendPlayerProperties(ClientPlayer player, PropertyTable changes)
     {
-        if (room is not null)
+        if (room is not null && Accepted(changes, $"player {player.ActorNumber}") is { } accepted)
         {
-            ClientToServer.WriteSetPlayerProperties(Begin(), player.ActorNumber, changes);
+            player.Properties.Merge(accepted);
+            room.Writes.Record(player.ActorNumber, accepted);
+            ClientToServer.WriteSetPlayerProperties(Begin(), player.ActorNumber, accepted);
             SendReliable();
         }
+    }
+
+    /// <summary>The changes without keys whose value holds a non-finite number (no peer could use it), each
+    /// reported; null when nothing is left to send.</summary>
+    private PropertyTable? Accepted(PropertyTable changes, string owner)
+    {
+        var accepted = changes;
+        foreach (var (key, value) in changes)
+        {
+            if (!FiniteValues.Holds(value))
+            {
+                accepted = accepted == changes ? changes.Clone() : accepted;
+                accepted.Remove(key);
+                ReportRefusal($"Property \"{key}\" of {owner} was not written: it holds a non-finite number.");
+            }
+        }
+
+        return accepted.Count > 0 || changes.Count == 0 ? accepted : null;
     }
 
     internal void SendRoomFlags(bool isOpen, bool isVisible)

@@ -212,11 +212,27 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
             case Opcode.Closing:
                 serverClosing = true;
                 ServerCloseReason = payload.Length > 1 ? CloseReasonText.Describe((CloseReason)payload[1]) : null;
+                ReportClosing();
                 break;
             default:
                 incoming.Enqueue(payload.ToArray());
                 break;
         }
+    }
+
+    private void ReportClosing()
+    {
+        if (ServerCloseReason is { } why)
+        {
+            ReportRefusal($"The server is closing the connection: {why}.");
+        }
+    }
+
+    /// <summary>Something this client asked for was not done; the game hears why.</summary>
+    private void ReportRefusal(string why)
+    {
+        Stats.Refused++;
+        options.OnRefusal?.Invoke(why);
     }
 
     private WireWriter Begin()

@@ -9,4 +9,7 @@ internal enum CloseReason : byte
     ServerFull = 4,
     /// <summary>The client kept sending over its rate limit until its backlog was full.</summary>
     Flooding = 5,
+
+    /// <summary>The introduction could not be read (an over-long name or version, say).</summary>
+    HelloRefused = 6,
 }

@@ -35,4 +35,5 @@ internal enum Opcode : byte
     RemoteCallRelayed = 79,
     StreamBatch = 80,
     Closing = 81,
+    Refused = 82,
 }

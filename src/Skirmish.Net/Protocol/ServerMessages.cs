@@ -56,3 +56,8 @@ internal sealed record StreamBatchMessage(IReadOnlyList<StreamItem> Items) : Ser
 internal sealed record StreamItem(int ViewId, int SenderActor, double SendTime, object?[] Values);
 
 internal sealed record ClosingMessage(CloseReason Reason) : ServerMessage;
+
+/// <summary>The server did not carry out a request of this client. For a property write, <paramref name="TargetActor"/>
+/// names the table (0 the room's) and <paramref name="Current"/> holds the server's values of the written keys
+/// (null where absent), so the writer's copy returns to what everyone else has.</summary>
+internal sealed record RefusedMessage(Opcode Request, int TargetActor, string Why, PropertyTable Current) : ServerMessage;

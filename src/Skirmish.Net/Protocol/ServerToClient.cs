@@ -170,6 +170,23 @@ internal static class ServerToClient
         w.WriteByte((byte)reason);
     }
 
+    /// <summary>A refusal; <paramref name="current"/> and <paramref name="keys"/> restore a refused property write.</summary>
+    public static void WriteRefused(WireWriter w, Opcode request, int targetActor, string why, RawTable? current, IReadOnlyList<string> keys)
+    {
+        w.WriteByte((byte)Opcode.Refused);
+        w.WriteByte((byte)request);
+        w.WriteInt32(targetActor);
+        w.WriteString(why);
+        if (current is null)
+        {
+            w.WriteUInt16(0);
+        }
+        else
+        {
+            current.WriteCurrent(w, keys);
+        }
+    }
+
     public static Opcode PeekOpcode(ReadOnlySpan<byte> payload) =>
         payload.IsEmpty ? throw new MalformedMessageException("Empty message.") : (Opcode)payload[0];
 
@@ -200,6 +217,7 @@ internal static class ServerToClient
                 ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), ReadTarget(ref r), r.ReadDouble(), ValueCodec.ReadList(ref r, players)),
             Opcode.StreamBatch => ReadStreamBatch(ref r, players),
             Opcode.Closing => new ClosingMessage(ReadCloseReason(ref r)),
+            Opcode.Refused => new RefusedMessage((Opcode)r.ReadByte(), ReadTableOwner(ref r), r.ReadString(limits.MaxStringBytes), ValueCodec.ReadTable(ref r, players)),
             _ => throw new MalformedMessageException($"Unknown server opcode {(byte)opcode}."),
         };
         r.EnsureEnd();
@@ -268,6 +286,13 @@ internal static class ServerToClient
     {
         var actor = r.ReadInt32();
         return actor > 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
+    }
+
+    /// <summary>An actor number, or 0 for the room's own table.</summary>
+    private static int ReadTableOwner(ref WireReader r)
+    {
+        var actor = r.ReadInt32();
+        return actor >= 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
     }
 
     private static RemoteCallTarget ReadTarget(ref WireReader r) => r.ReadByte() switch

@@ -8,7 +8,7 @@ internal sealed class DropLog(IServerLog log, ServerStats stats, IClock clock)
     private readonly Dictionary<DropReason, int> unlogged = [];
     private double lastLine = double.NegativeInfinity;
 
-    public void Drop(Session session, DropReason reason)
+    public void Drop(Session session, DropReason reason, string? why = null)
     {
         stats.CountDrop(reason);
         unlogged[reason] = unlogged.GetValueOrDefault(reason) + 1;
@@ -21,6 +21,7 @@ internal sealed class DropLog(IServerLog log, ServerStats stats, IClock clock)
         lastLine = now;
         var summary = string.Join(", ", unlogged.Select(pair => $"{pair.Key} x{pair.Value}"));
         unlogged.Clear();
-        log.Info($"dropped messages (last from peer {session.PeerId} '{session.Name}'): {summary}");
+        var cause = why is null ? string.Empty : $" ({why})";
+        log.Info($"dropped messages (last from peer {session.PeerId} '{session.Name}'{cause}): {summary}");
     }
 }

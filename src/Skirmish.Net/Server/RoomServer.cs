@@ -22,7 +22,7 @@ public sealed class RoomServer : IServerTransportListener
     private readonly RoomListPublisher roomLists;
     private readonly StreamRelay streamRelay;
     private readonly RoomTraffic roomTraffic;
-    private readonly DropLog dropLog;
+    private readonly Refusals refusals;
     private readonly List<Session> heldSenders = [];
     private double nextStreamTick;
 
@@ -35,8 +35,8 @@ public sealed class RoomServer : IServerTransportListener
         outbox = new Outbox(transport, Stats);
         roomLists = new RoomListPublisher(outbox, Options.RoomListInterval);
         streamRelay = new StreamRelay(outbox);
-        dropLog = new DropLog(this.log, Stats, this.clock);
-        roomTraffic = new RoomTraffic(outbox, Options, dropLog, this.log);
+        refusals = new Refusals(outbox, new DropLog(this.log, Stats, this.clock), this.clock);
+        roomTraffic = new RoomTraffic(outbox, Options, refusals, this.log);
         nextStreamTick = this.clock.Now;
     }
 
@@ -123,6 +123,11 @@ public sealed class RoomServer : IServerTransportListener
         lobby.Arrivals.Remove(session);
         lobby.SessionCount--;
         lobby.ListChanged = true;
+        if (lobby.SessionCount == 0)
+        {
+            lobbies.Remove(lobby.AppVersion);
+        }
+
         log.Info($"peer {peerId} '{session.Name}' disconnected");
     }
 
@@ -134,9 +139,10 @@ public sealed class RoomServer : IServerTransportListener
         }
 
         Stats.CountIn(payload.Length);
+        var request = payload.IsEmpty ? default : (Opcode)payload[0];
         if (payload.Length > Options.MaxMessageBytes)
         {
-            dropLog.Drop(session, DropReason.Oversized);
+            Refuse(session, request, DropReason.Oversized, $"a message of {payload.Length} bytes is over the limit of {Options.MaxMessageBytes}");
             return;
         }
 
@@ -147,7 +153,7 @@ public sealed class RoomServer : IServerTransportListener
         else if (delivery == Delivery.UnreliableSequenced)
         {
             // A newer state follows within a tick; only reliable messages are owed delivery.
-            dropLog.Drop(session, DropReason.RateLimited);
+            refusals.Refuse(session, Opcode.Stream, DropReason.RateLimited, "stream over the rate limit");
         }
         else
         {
@@ -198,18 +204,30 @@ public sealed class RoomServer : IServerTransportListener
 
     private void Process(Session session, ReadOnlySpan<byte> payload)
     {
+        var request = payload.IsEmpty ? default : (Opcode)payload[0];
         ClientMessage message;
         try
         {
             message = ClientToServer.Read(payload, Options.Limits);
         }
-        catch (MalformedMessageException)
+        catch (MalformedMessageException error)
         {
-            dropLog.Drop(session, DropReason.Malformed);
+            Refuse(session, request, DropReason.Malformed, $"unreadable: {error.Message}");
             return;
         }
 
-        Handle(session, message);
+        Handle(session, request, message);
+    }
+
+    /// <summary>A refusal; an introduction that cannot be taken ends the connection with the reason, as the
+    /// client could otherwise only wait for the handshake to time out.</summary>
+    private void Refuse(Session session, Opcode request, DropReason reason, string why)
+    {
+        refusals.Refuse(session, request, reason, why);
+        if (request == Opcode.Hello && !session.HasIntroduced)
+        {
+            Close(session, CloseReason.HelloRefused, $"introduction refused: {why}");
+        }
     }
 
     /// <summary>Tells the client why, logs it and closes the link.</summary>
@@ -222,7 +240,7 @@ public sealed class RoomServer : IServerTransportListener
         log.Info($"closed peer {session.PeerId} '{session.Name}': {why}");
     }
 
-    private void Handle(Session session, ClientMessage message)
+    private void Handle(Session session, Opcode request, ClientMessage message)
     {
         switch (message)
         {
@@ -252,10 +270,10 @@ public sealed class RoomServer : IServerTransportListener
 
                 break;
             case not (HelloMessage or PingMessage or JoinOrCreateMessage or LeaveRoomMessage or SetNameMessage) when session.Member is { } sender:
-                roomTraffic.Handle(sender, message, clock.Now);
+                roomTraffic.Handle(sender, request, message, clock.Now);
                 break;
             default:
-                dropLog.Drop(session, DropReason.WrongState);
+                refusals.Refuse(session, request, DropReason.WrongState, session.Member is null ? "not in a room" : "not while in a room");
                 break;
         }
     }
@@ -264,15 +282,13 @@ public sealed class RoomServer : IServerTransportListener
     {
         if (session.HasIntroduced)
         {
-            dropLog.Drop(session, DropReason.WrongState);
+            refusals.Refuse(session, Opcode.Hello, DropReason.WrongState, "introduced already");
             return;
         }
 
         if (hello.ProtocolVersion != ProtocolConstants.Version)
         {
-            ServerToClient.WriteClosing(outbox.Begin(), CloseReason.ProtocolMismatch);
-            outbox.Send(session);
-            outbox.Disconnect(session);
+            Close(session, CloseReason.ProtocolMismatch, $"protocol {hello.ProtocolVersion}, not {ProtocolConstants.Version}");
             return;
         }
 
@@ -384,7 +400,7 @@ public sealed class RoomServer : IServerTransportListener
         }
 
         outbox.Send(joiner.Session);
-        foreach (var cached in room.Objects.Values)
+        foreach (var cached in room.Objects.InOrder)
         {
             outbox.SendBytes(joiner.Session, cached.InstantiatedMessage);
         }
@@ -396,7 +412,7 @@ public sealed class RoomServer : IServerTransportListener
         member.Session.Member = null;
         if (room.CleanupOnLeave)
         {
-            foreach (var viewId in room.Objects.Where(pair => pair.Value.OwnerActor == member.Actor).Select(pair => pair.Key).ToList())
+            foreach (var viewId in room.Objects.OwnedBy(member.Actor))
             {
                 room.Objects.Remove(viewId);
                 room.PendingStream.Remove(viewId);
@@ -429,10 +445,7 @@ public sealed class RoomServer : IServerTransportListener
         {
             if (!session.HasIntroduced && !session.IsClosing && now - session.ConnectedAt > Options.HandshakeTimeout)
             {
-                session.IsClosing = true;
-                ServerToClient.WriteClosing(outbox.Begin(), CloseReason.HandshakeTimeout);
-                outbox.Send(session);
-                outbox.Disconnect(session);
+                Close(session, CloseReason.HandshakeTimeout, "no introduction in time");
             }
         }
     }

@@ -6,9 +6,9 @@ namespace Skirmish.Net.Server;
 /// <summary>Handles what a room member sends inside its room: properties, the master role, room flags,
 /// networked objects, remote calls and the stream. Applies the safety rules; the sender is always the
 /// connection the message came from, never a value the client wrote.</summary>
-internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog dropLog, IServerLog log)
+internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals refusals, IServerLog log)
 {
-    public void Handle(RoomMember sender, ClientMessage message, double now)
+    public void Handle(RoomMember sender, Opcode request, ClientMessage message, double now)
     {
         switch (message)
         {
@@ -37,7 +37,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
                 QueueStream(sender, stream, now);
                 break;
             default:
-                Drop(sender, DropReason.WrongState);
+                Drop(sender, request, DropReason.WrongState, "not a request a room member makes");
                 break;
         }
     }
@@ -47,7 +47,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         var room = sender.Room;
         if (!FitsTable(room.Properties, set.Changes))
         {
-            Drop(sender, DropReason.NotAllowed);
+            refusals.RefuseWrite(sender.Session, Opcode.SetRoomProperties, 0, DropReason.NotAllowed, TableFull, room.Properties, [.. set.Changes.Keys]);
             return;
         }
 
@@ -65,20 +65,22 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         var room = sender.Room;
         if (!room.Members.TryGetValue(set.TargetActor, out var target))
         {
-            Drop(sender, DropReason.UnknownTarget);
+            refusals.RefuseWrite(sender.Session, Opcode.SetPlayerProperties, Math.Max(0, set.TargetActor), DropReason.UnknownTarget,
+                $"no player {set.TargetActor} in the room", null, [.. set.Changes.Keys]);
             return;
         }
 
         if (target != sender && sender.Actor != room.MasterActor)
         {
-            Drop(sender, DropReason.NotAllowed);
+            refusals.RefuseWrite(sender.Session, Opcode.SetPlayerProperties, target.Actor, DropReason.NotAllowed,
+                "only the master client writes another player's properties", target.Properties, [.. set.Changes.Keys]);
             log.Info($"refused: actor {sender.Actor} in '{room.Name}' wrote properties of actor {target.Actor} without being master");
             return;
         }
 
         if (!FitsTable(target.Properties, set.Changes))
         {
-            Drop(sender, DropReason.NotAllowed);
+            refusals.RefuseWrite(sender.Session, Opcode.SetPlayerProperties, target.Actor, DropReason.NotAllowed, TableFull, target.Properties, [.. set.Changes.Keys]);
             return;
         }
 
@@ -92,13 +94,13 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         var room = sender.Room;
         if (sender.Actor != room.MasterActor)
         {
-            Drop(sender, DropReason.NotAllowed);
+            Drop(sender, Opcode.SetMaster, DropReason.NotAllowed, NotMaster);
             return;
         }
 
         if (!room.Members.ContainsKey(actor))
         {
-            Drop(sender, DropReason.UnknownTarget);
+            Drop(sender, Opcode.SetMaster, DropReason.UnknownTarget, $"no player {actor} in the room");
             return;
         }
 
@@ -112,7 +114,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         var room = sender.Room;
         if (sender.Actor != room.MasterActor)
         {
-            Drop(sender, DropReason.NotAllowed);
+            Drop(sender, Opcode.SetRoomFlags, DropReason.NotAllowed, NotMaster);
             return;
         }
 
@@ -128,18 +130,24 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         var room = sender.Room;
         if (!sender.OwnsViewRange(message.ViewId) || message.TemplateName.Length == 0)
         {
-            Drop(sender, DropReason.NotAllowed);
+            Drop(sender, Opcode.Instantiate, DropReason.NotAllowed, $"view {message.ViewId} is outside the sender's range or has no template");
             return;
         }
 
         if (room.Objects.ContainsKey(message.ViewId))
         {
-            Drop(sender, DropReason.NotAllowed);
+            Drop(sender, Opcode.Instantiate, DropReason.NotAllowed, $"view {message.ViewId} exists already");
             return;
         }
 
         var w = outbox.Begin();
         ServerToClient.WriteInstantiated(w, sender.Actor, message.ViewId, message.TemplateName, message.Position, message.Rotation, message.Data);
+        if (room.Objects.RefusalFor(sender.Actor, w.Length, options) is { } why)
+        {
+            Drop(sender, Opcode.Instantiate, DropReason.NotAllowed, why);
+            return;
+        }
+
         room.Objects.Add(message.ViewId, new CachedObject(sender.Actor, w.ToArray()));
         outbox.SendToRoom(room, except: sender);
     }
@@ -149,13 +157,13 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         var room = sender.Room;
         if (!room.Objects.TryGetValue(viewId, out var cached))
         {
-            Drop(sender, DropReason.UnknownTarget);
+            Drop(sender, Opcode.Destroy, DropReason.UnknownTarget, $"no view {viewId}");
             return;
         }
 
         if (cached.OwnerActor != sender.Actor)
         {
-            Drop(sender, DropReason.NotAllowed);
+            Drop(sender, Opcode.Destroy, DropReason.NotAllowed, $"view {viewId} belongs to another player");
             return;
         }
 
@@ -171,7 +179,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         var isFixed = call.ViewId is > 0 and < INetworkObjectLink.FirstAllocatedViewId;
         if ((!isFixed && !room.Objects.ContainsKey(call.ViewId)) || call.Method.Length == 0)
         {
-            Drop(sender, DropReason.UnknownTarget);
+            Drop(sender, Opcode.RemoteCall, DropReason.UnknownTarget, $"no view {call.ViewId} or no method");
             return;
         }
 
@@ -187,7 +195,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
         {
             if (!room.IsOwner(sender, update.ViewId))
             {
-                Drop(sender, DropReason.NotAllowed);
+                Drop(sender, Opcode.Stream, DropReason.NotAllowed, $"view {update.ViewId} belongs to another player");
                 continue;
             }
 
@@ -201,5 +209,9 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, DropLog 
     private bool FitsTable(Wire.RawTable table, Wire.RawTable changes) =>
         table.Count + changes.Keys.Count(key => !table.ContainsKey(key)) <= options.MaxPropertiesPerTable;
 
-    private void Drop(RoomMember sender, DropReason reason) => dropLog.Drop(sender.Session, reason);
+    private const string NotMaster = "only the master client may do this";
+
+    private string TableFull => $"a table holds at most {options.MaxPropertiesPerTable} keys";
+
+    private void Drop(RoomMember sender, Opcode request, DropReason reason, string why) => refusals.Refuse(sender.Session, request, reason, why);
 }

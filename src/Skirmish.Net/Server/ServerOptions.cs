@@ -36,6 +36,16 @@ public sealed record ServerOptions
     /// <summary>Keys a room or player table may hold.</summary>
     public int MaxPropertiesPerTable { get; init; } = 128;
 
+    /// <summary>Networked objects a room keeps for late joiners, and the bytes they may take; the same for
+    /// each player's share. An instantiation past a limit is refused and the sender told.</summary>
+    public int MaxCachedObjectsPerRoom { get; init; } = 1024;
+
+    public long MaxCachedBytesPerRoom { get; init; } = 2 * 1024 * 1024;
+
+    public int MaxCachedObjectsPerPlayer { get; init; } = 256;
+
+    public long MaxCachedBytesPerPlayer { get; init; } = 512 * 1024;
+
     /// <summary>Seconds a new connection has to introduce itself.</summary>
     public double HandshakeTimeout { get; init; } = 10;
 

@@ -26,7 +26,7 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
 
     public SortedDictionary<int, RoomMember> Members { get; } = [];
 
-    public SortedDictionary<int, CachedObject> Objects { get; } = [];
+    public ObjectCache Objects { get; } = new();
 
     public Dictionary<int, PendingStreamItem> PendingStream { get; } = [];
 

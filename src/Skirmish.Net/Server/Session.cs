@@ -23,6 +23,9 @@ internal sealed class Session(int peerId, double connectedAt, TokenBucket messag
 
     public long HeldBytes { get; set; }
 
+    /// <summary>Server time before which further refusals to this connection stay unsent.</summary>
+    public double NextRefusalAt { get; set; }
+
     /// <summary>The server has asked the transport to close this link.</summary>
     public bool IsClosing { get; set; }
 }

@@ -60,6 +60,24 @@ internal sealed class RawTable
         writer.PatchUInt16(countPosition, written);
     }
 
+    /// <summary>Writes <paramref name="keys"/> with this table's values, a null for each it lacks.</summary>
+    public void WriteCurrent(WireWriter writer, IReadOnlyList<string> keys)
+    {
+        writer.WriteUInt16((ushort)keys.Count);
+        foreach (var key in keys)
+        {
+            writer.WriteString(key);
+            if (entries.TryGetValue(key, out var value))
+            {
+                writer.WriteRaw(value);
+            }
+            else
+            {
+                writer.WriteByte((byte)ValueTag.Null);
+            }
+        }
+    }
+
     /// <summary>Key-by-key merge; a null value removes its key.</summary>
     public void Merge(RawTable changes)
     {

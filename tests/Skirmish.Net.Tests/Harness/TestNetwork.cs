@@ -1,5 +1,6 @@
 using Skirmish.Net.Client;
 using Skirmish.Net.Server;
+using Skirmish.Net.Transport;
 using Skirmish.Net.Transport.InProcess;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Timing;
@@ -27,25 +28,26 @@ public sealed class TestNetwork
 
     public RoomServer Server { get; }
 
-    public TestClient AddClient(string name = "", ClientOptions? options = null)
+    /// <summary>A client, over <paramref name="transport"/> when a test needs to send through it directly.</summary>
+    public TestClient AddClient(string name = "", ClientOptions? options = null, IClientTransport? transport = null)
     {
-        var client = new TestClient(new RoomClient(Network.CreateClient(), Time, options)) { Client = { LocalPlayerName = name } };
+        var client = new TestClient(new RoomClient(transport ?? Network.CreateClient(), Time, options)) { Client = { LocalPlayerName = name } };
         clients.Add(client);
         return client;
     }
 
     /// <summary>A client that has connected with <paramref name="version"/> and reached the lobby.</summary>
-    public TestClient Connect(string name = "", string version = Version)
+    public TestClient Connect(string name = "", string version = Version, ClientOptions? options = null)
     {
-        var client = AddClient(name);
+        var client = AddClient(name, options);
         client.Client.Connect(version);
         RunUntil(() => client.Client.InLobby);
         return client;
     }
 
-    public TestClient Join(string name, string room = "Room", RoomOptions? options = null, string version = Version)
+    public TestClient Join(string name, string room = "Room", RoomOptions? options = null, string version = Version, ClientOptions? clientOptions = null)
     {
-        var client = Connect(name, version);
+        var client = Connect(name, version, clientOptions);
         client.Client.JoinOrCreateRoom(room, options ?? new RoomOptions { MaxPlayers = 16 });
         RunUntil(() => client.Client.InRoom);
         return client;
