@@ -76,6 +76,9 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
             throw new InvalidOperationException($"'{networkedObject.Name}' is not a networked object of the local player.");
         }
 
+        // Out of the registry at once: the object lives to the end of the frame, but its stream must not
+        // outlive the destruction the service has already relayed.
+        Unregister(view);
         Link.SendDestroy(view.ViewId);
         Link.ReleaseViewId(view.ViewId);
         world.Destroy(networkedObject);
