@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skirmish.Platform.Hud;
 using Skirmish.Platform.Display;
+using Skirmish.Platform.Hud;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 

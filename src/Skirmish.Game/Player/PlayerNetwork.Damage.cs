@@ -1,3 +1,4 @@
+using Skirmish.Game.Match;
 using Skirmish.Game.Player.Damage;
 using Skirmish.Platform.Networking;
 

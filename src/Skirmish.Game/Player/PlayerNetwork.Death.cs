@@ -1,3 +1,4 @@
+using Skirmish.Game.Match;
 using Skirmish.Game.Player.Damage;
 using Skirmish.Platform.Networking;
 
@@ -58,7 +59,7 @@ public sealed partial class PlayerNetwork
         }
 
         owner.SetCustomProperties(new PropertyTable { [PlayerKeys.Deaths] = CountOf(owner.CustomProperties, PlayerKeys.Deaths) + 1 });
-        if (owner.ActorNumber == killerID || Network?.CurrentRoom is not { } room || room.GetPlayer(killerID) is not { } killer)
+        if (owner.ActorNumber == killerID || Client?.CurrentRoom is not { } room || room.GetPlayer(killerID) is not { } killer)
         {
             return;
         }
@@ -67,7 +68,7 @@ public sealed partial class PlayerNetwork
         if (GameSettings.currentGameMode is GameModes.Tdm or GameModes.Normal
             && killer.CustomProperties.TryGet<int>(PlayerKeys.Team, out var killerTeam) && killerTeam is 1 or 2)
         {
-            var key = killerTeam == 1 ? PlayerKeys.TeamAScore : PlayerKeys.TeamBScore;
+            var key = killerTeam == 1 ? RoomKeys.TeamAScore : RoomKeys.TeamBScore;
             room.SetCustomProperties(new PropertyTable { [key] = CountOf(room.CustomProperties, key) + 1 });
         }
     }
@@ -78,8 +79,8 @@ public sealed partial class PlayerNetwork
         int victimTeam;
         if (lastBodyPart == DamageValues.FallBodyPart)
         {
-            allPlayer = Network?.CurrentRoom?.PlayerCount ?? 0;
-            Network?.CurrentRoom?.SetCustomProperties(new PropertyTable { [PlayerKeys.HowPlayer] = allPlayer });
+            allPlayer = Client?.CurrentRoom?.PlayerCount ?? 0;
+            Client?.CurrentRoom?.SetCustomProperties(new PropertyTable { [RoomKeys.HowPlayer] = allPlayer });
             label = FallLabel;
             victimTeam = 0;
         }

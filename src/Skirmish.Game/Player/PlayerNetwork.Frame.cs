@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Match;
 using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Player;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Skirmish.Game.Match;
 using Skirmish.Game.Player.Damage;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Physics;

@@ -48,7 +48,7 @@ public sealed partial class PlayerNetwork : IStreamObserver
 
         var newest = m_BufferedState[0];
         SetRemoteMoving(Vector3.Distance(Transform.Position, newest.pos) > MovingThreshold);
-        var t = (Network?.ServerTime ?? 0d) - interpolationBackTime;
+        var t = (Client?.ServerTime ?? 0d) - interpolationBackTime;
         if (newest.timestamp <= t)
         {
             Transform.Position = newest.pos;

@@ -98,9 +98,10 @@ public sealed partial class PlayerNetwork : GameBehaviour
     /// <summary>True on the owner's client, where this avatar is the local first-person player.</summary>
     public bool IsMine => View.IsMine;
 
-    private INetworkClient? Network => World.Services.TryGet<INetworkClient>(out var client) ? client : null;
+    private INetworkClient? Client => HasNetwork ? Network : null;
 
-    private int LocalActorNumber => Network?.LocalPlayer?.ActorNumber ?? 0;
+    private int LocalActorNumber => Client?.LocalPlayer?.ActorNumber ?? 0;
 
-    private bool IsMasterClient => Network is not { InRoom: true } network || network.IsMasterClient;
+    /// <summary>True on the master client, and outside a room, where this client decides alone.</summary>
+    private bool IsMasterClient => Client is not { InRoom: true } client || client.IsMasterClient;
 }

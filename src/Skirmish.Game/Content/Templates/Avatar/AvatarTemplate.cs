@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Match;
 using Skirmish.Game.Player;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Kernel;
@@ -16,7 +17,7 @@ namespace Skirmish.Game.Content.Templates.Avatar;
 public static class AvatarTemplate
 {
     /// <summary>Name under which the template is registered and instantiated over the network.</summary>
-    public const string Name = "Player";
+    public const string Name = MatchTemplates.Avatar;
 
     public const string FirstPersonViewName = "FirstPersonView";
     public const string CameraName = "PlayerCamera";
