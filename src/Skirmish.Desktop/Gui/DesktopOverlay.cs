@@ -1,9 +1,9 @@
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Text;
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Overlay;
 
 namespace Skirmish.Desktop.Gui;
 

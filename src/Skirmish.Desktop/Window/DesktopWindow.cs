@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skirmish.Platform.Display;
 using GameCursorLockMode = Skirmish.Platform.Display.CursorLockMode;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Desktop.Window;
 

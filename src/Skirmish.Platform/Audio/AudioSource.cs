@@ -1,4 +1,3 @@
-using Skirmish.Platform.Display;
 using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Platform.Audio;
@@ -40,7 +39,7 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main clip, 0 when none plays.</summary>
     public float PlaybackTime => Mixer.MainPosition(this) ?? 0f;
 
-    private AudioMixer Mixer => World.Presentation.Audio;
+    private AudioMixer Mixer => World.AudioMixer;
 
     /// <summary>Plays <see cref="Clip"/> from the start (nothing without a clip).</summary>
     public void Play()

@@ -49,6 +49,11 @@ public sealed class Presentation
 
         var presentation = new Presentation(world, backends);
         world.Services.Set(presentation);
+        // Drawn and heard components reach their parts directly, below the presentation as a whole.
+        world.Services.Set(presentation.Scene);
+        world.Services.Set(presentation.Quality);
+        world.Services.Set(presentation.Screen);
+        world.Services.Set(presentation.Audio);
         return presentation;
     }
 }

@@ -6,7 +6,7 @@ namespace Skirmish.Platform.Gui;
 public abstract class GuiBehaviour : Component
 {
     /// <summary>The world's immediate-mode GUI, switched to this component's depth.</summary>
-    protected ImmediateGui Gui => World.Gui.Immediate.For(this);
+    protected ImmediateGui Gui => World.ImmediateGui.For(this);
 
     /// <summary>Automatic layout of the world's immediate-mode GUI.</summary>
     protected GuiLayout GuiLayout => Gui.Layout;

@@ -1,4 +1,5 @@
 using Skirmish.Platform.Display;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Platform.Headless;
 

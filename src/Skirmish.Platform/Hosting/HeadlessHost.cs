@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
         var world = new World(configure is null ? options : configure(options) with { Clock = Clock });
         PlatformModules.InstallHeadless(world);
         ownedWorlds.Add(world);
-        participants.Add(world);
+        participants.Add(new WorldParticipant(world));
         return world;
     }
 
@@ -106,5 +106,11 @@ public sealed class HeadlessHost : IDisposable
         {
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame must last a positive, finite time.");
         }
+    }
+
+    /// <summary>Steps a world in turn with the other participants; the kernel knows nothing of hosts.</summary>
+    private sealed class WorldParticipant(World world) : ISteppable
+    {
+        public void Step(float deltaSeconds) => world.Step(deltaSeconds);
     }
 }

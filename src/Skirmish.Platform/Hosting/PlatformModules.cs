@@ -1,9 +1,9 @@
 using Skirmish.Platform.Animation;
 using Skirmish.Platform.Display;
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Overlay;
 using Skirmish.Platform.Physics;
 
 namespace Skirmish.Platform.Hosting;

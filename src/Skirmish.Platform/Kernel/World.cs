@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Kernel.Cloning;
 using Skirmish.Platform.Logging;
@@ -13,7 +12,7 @@ namespace Skirmish.Platform.Kernel;
 /// Everything one client owns: its objects, time, input, random source, log, scenes, templates, services
 /// and frame modules. Nothing is shared between worlds, so many can run side by side in one process.
 /// </summary>
-public sealed class World : ISteppable, IDisposable
+public sealed class World : IDisposable
 {
     private readonly List<GameObject> roots = [];
     private readonly DestroyQueue destroyQueue = new();

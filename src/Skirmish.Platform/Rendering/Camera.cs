@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Platform.Display;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 
@@ -33,9 +32,9 @@ public sealed class Camera : Component
     /// <summary>How much of the previous image lingers, 0 (none) to 1 (a frozen image).</summary>
     public float MotionBlur { get; set; }
 
-    public int PixelWidth => World.Presentation.Screen.Width;
+    public int PixelWidth => World.Screen.Width;
 
-    public int PixelHeight => World.Presentation.Screen.Height;
+    public int PixelHeight => World.Screen.Height;
 
     /// <summary>The camera's current pose and lens on the current screen.</summary>
     public ViewProjection Projection =>
@@ -59,7 +58,7 @@ public sealed class Camera : Component
 
     public Ray ViewportPointToRay(Vector2 viewport) => Projection.ViewportPointToRay(viewport);
 
-    protected override void OnEnable() => World.Presentation.Scene.Add(this);
+    protected override void OnEnable() => World.RenderScene.Add(this);
 
-    protected override void OnDisable() => World.Presentation.Scene.Remove(this);
+    protected override void OnDisable() => World.RenderScene.Remove(this);
 }

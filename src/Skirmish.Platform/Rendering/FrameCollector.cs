@@ -5,7 +5,7 @@ internal sealed class FrameCollector
 {
     private readonly List<Camera> sortedCameras = [];
 
-    public void Collect(RenderFrame frame, RenderScene scene, RenderSettings settings, Display.QualityLevel quality, int frameNumber)
+    public void Collect(RenderFrame frame, RenderScene scene, RenderSettings settings, QualityLevel quality, int frameNumber)
     {
         frame.Begin(frameNumber, settings.Snapshot(), quality, scene);
         SortCamerasByDepth(scene.Cameras);

@@ -1,6 +1,5 @@
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Display;
 
 namespace Skirmish.Platform.Rendering;
 
@@ -16,7 +15,7 @@ public sealed class Light : Component
     /// <summary>Distance at which a point light has faded out, in world units.</summary>
     public float Range { get; set; } = 10f;
 
-    protected override void OnEnable() => World.Presentation.Scene.Add(this);
+    protected override void OnEnable() => World.RenderScene.Add(this);
 
-    protected override void OnDisable() => World.Presentation.Scene.Remove(this);
+    protected override void OnDisable() => World.RenderScene.Remove(this);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Platform.Display;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering.Particles;
 

@@ -1,4 +1,3 @@
-using Skirmish.Platform.Display;
 using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Platform.Rendering;
@@ -12,16 +11,16 @@ public abstract class Renderer : Component
     /// <summary>Whether there is anything to draw at all.</summary>
     public abstract bool HasContent { get; }
 
-    protected override void OnEnable() => World.Presentation.Scene.Add(this);
+    protected override void OnEnable() => World.RenderScene.Add(this);
 
-    protected override void OnDisable() => World.Presentation.Scene.Remove(this);
+    protected override void OnDisable() => World.RenderScene.Remove(this);
 
     /// <summary>Tells the render scene that what decides batching (mesh or material) changed.</summary>
     protected void NotifyContentChanged()
     {
         if (IsActiveAndEnabled)
         {
-            World.Presentation.Scene.Refresh(this);
+            World.RenderScene.Refresh(this);
         }
     }
 }

@@ -1,7 +1,7 @@
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
+using Skirmish.Platform.Overlay;
 
 namespace Skirmish.Integration.Tests.Harness;
 

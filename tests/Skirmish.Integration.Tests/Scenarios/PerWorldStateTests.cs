@@ -5,6 +5,7 @@ using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Logging;
+using Skirmish.Platform.Overlay;
 using Skirmish.Platform.Preferences;
 
 namespace Skirmish.Integration.Tests.Scenarios;

@@ -1,10 +1,10 @@
 using Skirmish.Platform.Animation;
 using Skirmish.Platform.Display;
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
+using Skirmish.Platform.Overlay;
 using Skirmish.Platform.Physics;
 
 namespace Skirmish.Platform.Tests.Hosting;

@@ -1,9 +1,9 @@
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Overlay;
 
 namespace Skirmish.Platform.Tests.Hud;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Platform.Display;
 using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Platform.Rendering.Particles;
@@ -138,9 +137,9 @@ public sealed class ParticleSystem : Kernel.Component
         }
     }
 
-    protected override void OnEnable() => World.Presentation.Scene.Add(this);
+    protected override void OnEnable() => World.RenderScene.Add(this);
 
-    protected override void OnDisable() => World.Presentation.Scene.Remove(this);
+    protected override void OnDisable() => World.RenderScene.Remove(this);
 
     protected override void Update() => Simulate(Time.DeltaTime);
 
@@ -190,7 +189,7 @@ public sealed class ParticleSystem : Kernel.Component
 
     private void EmitOverTime(float dt)
     {
-        var density = World.Presentation.Quality.Current.ParticleDensity;
+        var density = World.Quality.Current.ParticleDensity;
         var from = playTime;
         playTime += dt;
         FireBursts(from, MathF.Min(playTime, Duration), density);
@@ -316,6 +315,6 @@ public sealed class ParticleSystem : Kernel.Component
             particles = resized;
         }
 
-        random ??= new GameRandom(Seed != 0 ? Seed : World.Presentation.Scene.NextEffectSeed());
+        random ??= new GameRandom(Seed != 0 ? Seed : World.RenderScene.NextEffectSeed());
     }
 }

@@ -1,3 +1,4 @@
+using Skirmish.Platform.Rendering;
 using System.Numerics;
 using Skirmish.Game.Content.Maps.Format;
 using Skirmish.Platform.Audio;

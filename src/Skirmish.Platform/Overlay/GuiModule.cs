@@ -1,9 +1,10 @@
+using Skirmish.Platform.Gui;
 using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Kernel;
 
-namespace Skirmish.Platform.Gui;
+namespace Skirmish.Platform.Overlay;
 
 /// <summary>
 /// Runs the 2D overlay of a world in its GUI pass: HUD pointer routing and the immediate GUI's frame, then
@@ -31,7 +32,7 @@ public sealed class GuiModule : IWorldModule
     /// <summary>The overlay of the last finished GUI pass, in drawing order.</summary>
     public DrawList Frame => front;
 
-    /// <summary>Adds the overlay to a world: the module, and it and the HUD as services. Once per world, at start-up.</summary>
+    /// <summary>Adds the overlay to a world: the module, and it, the GUI and the HUD as services. Once per world, at start-up.</summary>
     public static GuiModule Install(World world, ITextMeasurer measurer, GuiSkin? skin = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -43,6 +44,7 @@ public sealed class GuiModule : IWorldModule
 
         var module = world.Modules.Add(new GuiModule(world, measurer, skin));
         world.Services.Set(module);
+        world.Services.Set(module.Immediate);
         world.Services.Set(module.Hud);
         return module;
     }

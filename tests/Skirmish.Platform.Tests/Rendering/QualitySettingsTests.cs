@@ -1,6 +1,5 @@
-using Skirmish.Platform.Display;
-
-namespace Skirmish.Platform.Tests.Display;
+using Skirmish.Platform.Rendering;
+namespace Skirmish.Platform.Tests.Rendering;
 
 public sealed class QualitySettingsTests
 {

@@ -1,4 +1,4 @@
-namespace Skirmish.Platform.Display;
+namespace Skirmish.Platform.Rendering;
 
 /// <summary>The window or display the game draws into.</summary>
 public interface IScreen

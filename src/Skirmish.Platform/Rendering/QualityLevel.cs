@@ -1,4 +1,4 @@
-namespace Skirmish.Platform.Display;
+namespace Skirmish.Platform.Rendering;
 
 /// <summary>
 /// One named graphics setting. <see cref="RenderScale"/> is the fraction of the window's pixels the 3D

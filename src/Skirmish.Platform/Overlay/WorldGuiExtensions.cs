@@ -1,6 +1,6 @@
 using Skirmish.Platform.Kernel;
 
-namespace Skirmish.Platform.Gui;
+namespace Skirmish.Platform.Overlay;
 
 /// <summary>Reaches a world's 2D overlay as <c>world.Gui</c>.</summary>
 public static class WorldGuiExtensions

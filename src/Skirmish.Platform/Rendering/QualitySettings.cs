@@ -1,4 +1,4 @@
-namespace Skirmish.Platform.Display;
+namespace Skirmish.Platform.Rendering;
 
 /// <summary>The graphics quality levels and which one is in use; backends read <see cref="Current"/> every frame.</summary>
 public sealed class QualitySettings
