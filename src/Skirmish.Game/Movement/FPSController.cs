@@ -24,6 +24,7 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
     private const float InputSharpness = 19f;
     private const float DiagonalFactor = 0.75f;
     private const float MovingSpeed = 0.15f;
+    private const float MaxStep = 1f / 120f;
     private const string NormalMode = "NORMAL";
 
     public Transform? firstPersonView;
@@ -76,6 +77,7 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
     private Vector3 slidingDirection;
     private float slidingSpeedTmp;
     private float slopeAngle;
+    private Vector3 lastMoveDirection;
 
     protected override void Start()
     {
@@ -114,15 +116,29 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
 
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
         World.Physics.IgnoreLayerCollision(AvatarLayer, DebrisLayer);
+        var frameTime = Time.DeltaTime;
+        var start = myTransform!.Position;
+        // A long frame is taken in equal shorter steps, so landings and stops fall as close to where
+        // they would at a high frame rate.
+        var steps = Math.Max(1, (int)MathF.Ceiling((frameTime / MaxStep) - 0.001f));
+        for (var i = 0; i < steps; i++)
+        {
+            Step(frameTime / steps);
+        }
+
+        isMoving = frameTime > 0f && Vector3.Distance(start, myTransform.Position) / frameTime > MovingSpeed;
+    }
+
+    private void Step(float dt)
+    {
         ReadInput();
         SmoothInput(dt);
         DecayViewTilt(dt);
         if (currentLadder is not null)
         {
             Climb();
-            MoveCapsule(dt);
+            MoveCapsule(dt, moveDirection.Y);
             return;
         }
 
@@ -135,8 +151,7 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
             Fly();
         }
 
-        moveDirection.Y -= gravity * dt;
-        MoveCapsule(dt);
+        Fall(dt);
     }
 
     private void ReadInput()
@@ -163,17 +178,18 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
 
     private void SmoothInput(float dt)
     {
-        inputY = GameMath.Lerp(inputY, inputYSet, dt * InputSharpness);
-        inputX = GameMath.Lerp(inputX, inputXSet, dt * InputSharpness);
+        var sharp = FrameSmoothing.Factor(InputSharpness, dt);
+        inputY = GameMath.Lerp(inputY, inputYSet, sharp);
+        inputX = GameMath.Lerp(inputX, inputXSet, sharp);
         var target = inputXSet != 0f && inputYSet != 0f && limitDiagonalSpeed ? DiagonalFactor : 1f;
-        inputModifyFactor = GameMath.Lerp(inputModifyFactor, target, dt * InputSharpness);
-        fallSlowDown = GameMath.Lerp(fallSlowDown, 1f, dt * 5f);
+        inputModifyFactor = GameMath.Lerp(inputModifyFactor, target, sharp);
+        fallSlowDown = GameMath.Lerp(fallSlowDown, 1f, FrameSmoothing.Factor(5f, dt));
         inputModifyFactor *= fallSlowDown;
     }
 
     private void DecayViewTilt(float dt)
     {
-        firstPersonViewRotation = VectorMath.Lerp(firstPersonViewRotation, Vector3.Zero, dt * 5f);
+        firstPersonViewRotation = VectorMath.Lerp(firstPersonViewRotation, Vector3.Zero, FrameSmoothing.Factor(5f, dt));
         if (firstPersonView is not null)
         {
             firstPersonView.LocalEulerAngles = firstPersonViewRotation;
@@ -200,8 +216,9 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
         {
             var stride = new Vector3(inputX * inputModifyFactor, -antiBumpFactor, inputY * inputModifyFactor);
             moveDirection = (myTransform!.TransformDirection(stride) * speed) + (slidingDirection * slidingSpeedTmp);
-            slidingDirection = VectorMath.Lerp(slidingDirection, Vector3.Zero, dt * 1.5f);
-            slidingSpeedTmp = GameMath.Lerp(slidingSpeedTmp, 0f, dt * 1.5f);
+            var fade = FrameSmoothing.Factor(1.5f, dt);
+            slidingDirection = VectorMath.Lerp(slidingDirection, Vector3.Zero, fade);
+            slidingSpeedTmp = GameMath.Lerp(slidingSpeedTmp, 0f, fade);
         }
 
         TakeRequests();
@@ -214,7 +231,7 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
         slidingDirection = new Vector3(normal.X, -normal.Y, normal.Z);
         var unitNormal = Vector3.Normalize(normal);
         moveDirection = VectorMath.NormalizeOrZero(slidingDirection - (Vector3.Dot(slidingDirection, unitNormal) * unitNormal));
-        slidingSpeedTmp = GameMath.Lerp(slidingSpeedTmp, slideSpeed, dt * slopeAngle * 0.015f);
+        slidingSpeedTmp = GameMath.Lerp(slidingSpeedTmp, slideSpeed, FrameSmoothing.Factor(slopeAngle * 0.015f, dt));
         moveDirection *= slidingSpeedTmp;
     }
 
@@ -235,10 +252,25 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
         movementState = Airborne;
     }
 
-    private void MoveCapsule(float dt)
+    private void Fall(float dt)
     {
-        var flags = controller!.Move(moveDirection * dt);
+        var rising = moveDirection.Y;
+        moveDirection.Y -= gravity * dt;
+        MoveCapsule(dt, rising);
+    }
+
+    /// <summary>
+    /// Moves by the velocity averaged over the frame (sideways from the last frame's, vertically from this
+    /// frame's before gravity), so that walks and jump arcs trace the same path at any frame rate.
+    /// </summary>
+    private void MoveCapsule(float dt, float verticalAtStart)
+    {
+        var average = new Vector3(
+            lastMoveDirection.X + moveDirection.X,
+            verticalAtStart + moveDirection.Y,
+            lastMoveDirection.Z + moveDirection.Z) * 0.5f;
+        lastMoveDirection = moveDirection;
+        var flags = controller!.Move(average * dt);
         isGrounded = (flags & CollisionFlags.Below) != 0;
-        isMoving = controller.Velocity.Length() > MovingSpeed;
     }
 }
