@@ -72,4 +72,6 @@ public sealed partial class RoomClient
             transport.Send(writer.WrittenSpan, Delivery.UnreliableSequenced);
         }
     }
+
+    public void Flush() => transport.Flush();
 }

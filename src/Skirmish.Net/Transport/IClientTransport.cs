@@ -15,6 +15,9 @@ public interface IClientTransport : IDisposable
 
     void Send(ReadOnlySpan<byte> payload, Delivery delivery);
 
+    /// <summary>Puts what <see cref="Send"/> queued on the wire now.</summary>
+    void Flush();
+
     void Poll(IClientTransportListener listener);
 }
 

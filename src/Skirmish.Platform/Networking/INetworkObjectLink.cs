@@ -32,4 +32,8 @@ public interface INetworkObjectLink
     bool TryBeginStreamTick();
 
     void SendStream(IReadOnlyList<StreamEntry> entries);
+
+    /// <summary>Sends at once what the frame queued, instead of at the next <see cref="Update"/>; the network
+    /// module calls it after the frame's last stage.</summary>
+    void Flush();
 }

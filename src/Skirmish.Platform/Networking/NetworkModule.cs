@@ -88,11 +88,16 @@ public sealed class NetworkModule : IWorldModule, INetworkObjectHandler
 
     void IWorldModule.AfterLateUpdate()
     {
-        if (!Link.TryBeginStreamTick())
+        if (Link.TryBeginStreamTick())
         {
-            return;
+            SendStream();
         }
 
+        Link.Flush();
+    }
+
+    private void SendStream()
+    {
         streamEntries.Clear();
         foreach (var view in views.Values)
         {

@@ -54,6 +54,11 @@ public sealed class InProcessClientTransport : IClientTransport
         }
     }
 
+    /// <summary>Packets travel as they are sent; nothing waits.</summary>
+    public void Flush()
+    {
+    }
+
     public void Poll(IClientTransportListener listener)
     {
         while (localEvents.TryDequeue(out var local))

@@ -100,6 +100,17 @@ public sealed class UdpClientTransport : IClientTransport
         }
     }
 
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (!disposed)
+            {
+                RunTimersAndSend();
+            }
+        }
+    }
+
     public void Poll(IClientTransportListener listener)
     {
         if (closedLocally)
@@ -165,10 +176,15 @@ public sealed class UdpClientTransport : IClientTransport
     /// <summary>Reads the socket and runs LiteNetLib's timers; called with the gate held.</summary>
     private void Service()
     {
+        RunTimersAndSend();
+        manager.PollEvents();
+    }
+
+    private void RunTimersAndSend()
+    {
         var now = Stopwatch.GetTimestamp();
         manager.ManualUpdate((float)Stopwatch.GetElapsedTime(lastUpdate, now).TotalMilliseconds);
         lastUpdate = now;
-        manager.PollEvents();
     }
 
     /// <summary>Hands one queued event to the listener, unless it belongs to a link given up since.</summary>
