@@ -18,10 +18,11 @@ internal sealed class BenchPlayer : INetworkObjectHandler
     private int viewId;
     private int nextSequence;
     private double nextProbe;
+    private bool probing;
 
-    public BenchPlayer(int port, IClock clock, string roomName, byte maxPlayers)
+    public BenchPlayer(string host, int port, IClock clock, string roomName, byte maxPlayers)
     {
-        Client = new RoomClient(new UdpClientTransport("127.0.0.1", port), clock) { LocalPlayerName = $" {roomName} " };
+        Client = new RoomClient(new UdpClientTransport(host, port), clock) { LocalPlayerName = $" {roomName} " };
         Client.ObjectHandler = this;
         this.roomName = roomName;
         this.maxPlayers = maxPlayers;
@@ -31,7 +32,6 @@ internal sealed class BenchPlayer : INetworkObjectHandler
 
     public bool Ready => viewId != 0;
 
-    public bool Probing { get; set; }
 
     public List<double> RoundTripsMs { get; } = [];
 
@@ -39,9 +39,16 @@ internal sealed class BenchPlayer : INetworkObjectHandler
 
     public long ProbesReceived { get; private set; }
 
+    /// <summary>One frame: what arrived, what this player sends, and those sends put on the wire.</summary>
     public void Step(double now)
     {
         Client.Update();
+        Act(now);
+        Client.Flush();
+    }
+
+    private void Act(double now)
+    {
         if (Client.State == ConnectionState.Disconnected)
         {
             Client.Connect("netbench");
@@ -55,7 +62,6 @@ internal sealed class BenchPlayer : INetworkObjectHandler
             viewId = Client.AllocateViewId();
             views.Add(viewId);
             Client.SendInstantiate(viewId, "Player", Vector3.Zero, Quaternion.Identity, []);
-            nextProbe = now + Random.Shared.NextDouble();
         }
 
         if (!Ready)
@@ -69,7 +75,7 @@ internal sealed class BenchPlayer : INetworkObjectHandler
             Client.SendStream([new StreamEntry(viewId, [position, position + Vector3.UnitZ * 100, 3, false, 0])]);
         }
 
-        if (Probing && now >= nextProbe)
+        if (probing && now >= nextProbe)
         {
             nextProbe += 1;
             var sequence = nextSequence++;
@@ -78,6 +84,15 @@ internal sealed class BenchPlayer : INetworkObjectHandler
             Client.SendRemoteCall(viewId, "Probe", RemoteCallTarget.Others, [Client.LocalPlayer!.ActorNumber, sequence]);
         }
     }
+
+    /// <summary>Sends the first probe at <paramref name="at"/> and one a second after it.</summary>
+    public void StartProbing(double at)
+    {
+        nextProbe = at;
+        probing = true;
+    }
+
+    public void StopProbing() => probing = false;
 
     public void OnInstantiate(NetworkInstantiation instantiation) => views.Add(instantiation.ViewId);
 

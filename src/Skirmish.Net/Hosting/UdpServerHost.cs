@@ -28,6 +28,9 @@ public sealed class UdpServerHost : IDisposable
 
     public RoomServer Server { get; }
 
+    /// <summary>Datagrams and bytes sent on the sockets, the transport's own headers included.</summary>
+    public (long Datagrams, long Bytes) SentOnWire => transport.SentOnWire;
+
     /// <summary>The port actually bound (useful when asked for port 0).</summary>
     public int Port => transport.Port;
 

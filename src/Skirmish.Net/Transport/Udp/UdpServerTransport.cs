@@ -41,6 +41,22 @@ public sealed class UdpServerTransport : IServerTransport
 
     public int MaxUnreliablePayload => 1000;
 
+    /// <summary>Datagrams and bytes the sockets have sent, the library's own headers included (IP and UDP headers not).</summary>
+    public (long Datagrams, long Bytes) SentOnWire
+    {
+        get
+        {
+            var (datagrams, bytes) = (0L, 0L);
+            foreach (var manager in managers)
+            {
+                datagrams += manager.Statistics.PacketsSent;
+                bytes += manager.Statistics.BytesSent;
+            }
+
+            return (datagrams, bytes);
+        }
+    }
+
     /// <summary>Blocks until something arrives or <paramref name="timeout"/> passes.</summary>
     public void WaitForTraffic(TimeSpan timeout)
     {
@@ -108,6 +124,7 @@ public sealed class UdpServerTransport : IServerTransport
         return new NetManager(events)
         {
             AutoRecycle = true,
+            EnableStatistics = true,
             UnsyncedEvents = true,
             ReuseAddress = shared,
             IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
