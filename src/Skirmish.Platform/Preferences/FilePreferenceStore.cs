@@ -39,6 +39,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public static FilePreferenceStore Open(string directory, Log log, TimeProvider? clock = null)
     {
         var filePath = Path.Combine(Path.GetFullPath(directory), FileName);
+        clock ??= TimeProvider.System;
+        RemoveStaleTemporaries(filePath, log, clock);
         if (!File.Exists(filePath))
         {
             return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(), log, writable: true);
@@ -51,7 +53,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            var writable = SetAside(filePath, error, log, clock ?? TimeProvider.System);
+            var writable = SetAside(filePath, error, log, clock);
             return new FilePreferenceStore(filePath, new InMemoryPreferenceStore(), log, writable);
         }
     }
@@ -100,6 +102,25 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     public void Dispose() => Save();
+
+    /// <summary>A writer at work saves within moments; a temporary file this old belongs to one that was killed.</summary>
+    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+
+    private static void RemoveStaleTemporaries(string filePath, Log log, TimeProvider clock)
+    {
+        try
+        {
+            var removed = AtomicFile.RemoveStaleTemporaries(filePath, StaleTemporaryAge, clock.GetUtcNow());
+            if (removed > 0)
+            {
+                log.Info($"Removed {removed} temporary preference file(s) left by interrupted saves in {Path.GetDirectoryName(filePath)}.");
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Temporary preference files in {Path.GetDirectoryName(filePath)} could not be cleaned up: {error.Message}");
+        }
+    }
 
     /// <summary>Moves an unreadable file aside so nothing in it is lost; returns whether the store may write the file.</summary>
     private static bool SetAside(string filePath, Exception error, Log log, TimeProvider clock)

@@ -16,6 +16,8 @@ public static class PreferenceFileFormat
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowDuplicateProperties = false,
@@ -51,6 +53,12 @@ public static class PreferenceFileFormat
     /// <exception cref="InvalidDataException">The content is not a preference file of a known format.</exception>
     public static Dictionary<string, PreferenceValue> Read(ReadOnlyMemory<byte> content)
     {
+        // Editors may save UTF-8 with a byte-order mark; it is valid text, not part of the JSON.
+        if (content.Span.StartsWith(Utf8ByteOrderMark))
+        {
+            content = content[Utf8ByteOrderMark.Length..];
+        }
+
         try
         {
             using var document = JsonDocument.Parse(content, ReadOptions);
@@ -59,6 +67,11 @@ public static class PreferenceFileFormat
         catch (JsonException error)
         {
             throw new InvalidDataException($"not valid JSON: {error.Message}", error);
+        }
+        catch (InvalidOperationException error)
+        {
+            // A name or string that is not valid UTF-8 parses, and fails only when it is read.
+            throw new InvalidDataException($"not valid text: {error.Message}", error);
         }
     }
 

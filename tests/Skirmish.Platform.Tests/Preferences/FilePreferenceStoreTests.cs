@@ -139,6 +139,54 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal([FilePreferenceStore.FileName], folder.FileNames());
     }
 
+    [Fact]
+    public void AFileWithAByteOrderMarkIsValidText()
+    {
+        File.WriteAllBytes(PreferencePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"Quality\": { \"int\": 3 } } }")]);
+
+        Assert.Equal(3, Open().GetInt("Quality"));
+        Assert.Equal([FilePreferenceStore.FileName], folder.FileNames());
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("{ \"format\": 1, \"values\": { \"PlayerName\": { \"string\": \"A\xFF\" } } }")]
+    [InlineData("{ \"format\": 1, \"values\": { \"Name\xC3\": { \"int\": 1 } } }")]
+    public void InvalidUtf8InANameOrStringIsAnUnreadableFileNotACrash(string latin1Content)
+    {
+        File.WriteAllBytes(PreferencePath, Encoding.Latin1.GetBytes(latin1Content));
+
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("PlayerName"));
+        }
+
+        Assert.Contains(folder.FileNames(), name => name.StartsWith(FilePreferenceStore.FileName + ".corrupt-", StringComparison.Ordinal));
+        Assert.Contains("not valid text", Assert.Single(log.Entries).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TemporariesLeftByKilledWritersAreRemovedAtStartAndNothingElse()
+    {
+        string Temporary(string stamp) => Path.Combine(folder.Path, $".{FilePreferenceStore.FileName}.{stamp}.tmp");
+        var stale = Temporary(Guid.NewGuid().ToString("N"));
+        var fresh = Temporary(Guid.NewGuid().ToString("N"));
+        var foreign = Temporary("notours");
+        foreach (var path in new[] { stale, fresh, foreign })
+        {
+            File.WriteAllText(path, "half a save");
+        }
+
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(foreign, DateTime.UtcNow.AddHours(-1));
+
+        Open().Dispose();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(foreign));
+    }
+
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
