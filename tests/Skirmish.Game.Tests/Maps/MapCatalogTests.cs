@@ -52,6 +52,21 @@ public sealed class MapCatalogTests : IDisposable
         Assert.Contains("no scene build index left (maps use 2 to 9)", catalog.Entries[^1].Report.Problems[0]);
     }
 
+    [Theory]
+    [InlineData("\"../../../../etc/hostname\"", "maps[1]: \"../../../../etc/hostname\" is not a plain map name")]
+    [InlineData("\"/etc/hostname\"", "maps[1]: \"/etc/hostname\" is not a plain map name")]
+    [InlineData("\"..\"", "maps[1]: \"..\" is not a plain map name")]
+    [InlineData("null", "maps[1]: null is not a map name")]
+    [InlineData("\"\"", "maps[1]: an empty map name")]
+    public void A_map_list_entry_is_a_plain_name_and_anything_else_is_an_error_that_says_so(string entry, string expected)
+    {
+        File.WriteAllText(Path.Combine(folder, "maps.json"), $$"""{"maps": ["Fixture", {{entry}}]}""");
+
+        var error = Assert.Throws<Content.Maps.Reading.MapFormatException>(() => new DirectoryMapSource(folder));
+
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_plan_is_written_for_a_named_map_and_an_unknown_name_is_refused()
     {

@@ -41,6 +41,10 @@ public sealed class MapReaderTests
     [InlineData("""{"kind": "point", "name": "a", "parent": "nobody"}""", "objects[0] (point \"a\")", "parent \"nobody\" is not the name of any object")]
     [InlineData("""{"kind": "trigger", "size": [1, 1, 1]}""", "objects[0] (trigger)", "a trigger needs a tag")]
     [InlineData("""{"kind": "box", "size": [1, 1, 1]""", "line 1", "")]
+    [InlineData("""{"kind": "box", "size": [1, 1, 1], "position": [5000, 0, 5000]}""", "objects[0] (box)", "reaches 7071.9 units from the map's centre; a map may reach at most 4096")]
+    [InlineData("""{"kind": "box", "size": [1, 1, 1], "position": [1e6, 0, 1e6]}""", "objects[0] (box)", "a map may reach at most 4096")]
+    [InlineData("""{"kind": "box", "name": "Ground", "size": [3e38, 1, 3e38]}""", "objects[0] (box \"Ground\")", "a map may reach at most 4096")]
+    [InlineData("""{"kind": "point", "name": "Far", "position": [3000, 0, 0]}, {"kind": "box", "parent": "Far", "size": [1, 1, 1], "position": [3000, 0, 0]}""", "objects[1] (box)", "a map may reach at most 4096")]
     public void A_fault_names_the_file_the_place_and_the_fault(string objects, string place, string fault)
     {
         string json = $$"""{"format": 1, "name": "Broken", "objects": [{{objects}}]}""";

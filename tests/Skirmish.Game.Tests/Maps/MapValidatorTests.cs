@@ -86,6 +86,11 @@ public sealed class MapValidatorTests
             f => f.Remove("TowerLadder"),
             "grenade spot SpotTower at (0, 4.2, 1) cannot be walked to from any spawn point"
         },
+        {
+            "a plain wider than the walk check, inside the map's reach",
+            f => f.Add(new JsonObject { ["kind"] = "box", ["position"] = MapFixture.Vector(0f, -3f, 0f), ["size"] = MapFixture.Vector(2000f, 1f, 2000f) }),
+            "the solid objects cover 2000 by 2000 units; the walk check covers at most 1024 by 1024"
+        },
     };
 
     [Theory]

@@ -4,9 +4,14 @@ using Skirmish.Game.Content.Materials;
 
 namespace Skirmish.Game.Content.Maps.Reading;
 
-/// <summary>Faults the JSON shape cannot express: impossible sizes, unknown materials, dangling parents.</summary>
+/// <summary>Faults the JSON shape cannot express: impossible sizes, unknown materials, dangling parents, objects
+/// out of any map's reach.</summary>
 internal sealed class MapDocumentChecks(MaterialLibrary materials)
 {
+    /// <summary>How far any part of a map may lie from its centre; real maps stay within a tenth of it, and the
+    /// checks that work over a map's area are sized from it.</summary>
+    public const float MaxExtent = 4096f;
+
     public List<string> Check(MapDocument document)
     {
         var errors = new List<string>();
@@ -28,6 +33,7 @@ internal sealed class MapDocumentChecks(MaterialLibrary materials)
             .GroupBy(o => o.Name!, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.Count(), StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var reachOf = new Dictionary<string, double>(StringComparer.Ordinal);
         for (int i = 0; i < document.Objects.Count; i++)
         {
             MapObjectDefinition definition = document.Objects[i];
@@ -36,13 +42,40 @@ internal sealed class MapDocumentChecks(MaterialLibrary materials)
             {
                 errors.Add($"{place}: {fault}");
             }
+            double reach = Reach(definition, reachOf);
+            if (reach + HalfDiagonal(definition) > MaxExtent)
+            {
+                errors.Add($"{place}: reaches {reach + HalfDiagonal(definition):0.#} units from the map's centre; a map may reach at most {MaxExtent} in any direction");
+            }
             if (definition.Name is not null)
             {
                 seen.Add(definition.Name);
+                reachOf.TryAdd(definition.Name, reach);
             }
         }
         return errors;
     }
+
+    /// <summary>How far the object's origin can lie from the centre: its offset plus its parents' reach, whatever
+    /// their rotations (a bound that needs no poses, which are worked out only from a checked file).</summary>
+    private static double Reach(MapObjectDefinition definition, Dictionary<string, double> reachOf) =>
+        Length(definition.Position) + (definition.Parent is { } parent ? reachOf.GetValueOrDefault(parent) : 0);
+
+    private static double HalfDiagonal(MapObjectDefinition definition) => definition switch
+    {
+        BoxDefinition box => Length(box.Size) / 2,
+        RampDefinition ramp => Length(ramp.Size) / 2,
+        StairsDefinition stairs => Length(stairs.Size) / 2,
+        BreakableDefinition breakable => Length(breakable.Size) / 2,
+        LadderDefinition ladder => Length(ladder.Size) / 2 + Math.Abs((double)ladder.Reach),
+        WaterDefinition water => Length(water.Size) / 2,
+        TriggerDefinition trigger => Length(trigger.Size) / 2,
+        CylinderDefinition cylinder => Math.Sqrt((double)cylinder.Radius * cylinder.Radius + (double)cylinder.Height * cylinder.Height / 4),
+        _ => 0,
+    };
+
+    // In double: a float sum of huge sizes would overflow to infinity before it is compared.
+    private static double Length(Vector3 v) => Math.Sqrt((double)v.X * v.X + (double)v.Y * v.Y + (double)v.Z * v.Z);
 
     public static string PlaceOf(MapObjectDefinition definition, int index) =>
         definition.Name is null ? $"objects[{index}] ({definition.Kind})" : $"objects[{index}] ({definition.Kind} \"{definition.Name}\")";

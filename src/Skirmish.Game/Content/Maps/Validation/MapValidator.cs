@@ -20,7 +20,16 @@ public sealed class MapValidator(MapObjectDefaults defaults, WalkerProfile walke
 
     public MapReport Validate(MapDocument document)
     {
-        var context = new ValidationContext(new MapLayout(document, defaults), walker);
+        ValidationContext context;
+        try
+        {
+            context = new ValidationContext(new MapLayout(document, defaults), walker);
+        }
+        catch (MapAreaException error)
+        {
+            return new MapReport(document.Name, [error.Message], "not checked");
+        }
+
         foreach (IMapRule rule in rules)
         {
             rule.Check(context);

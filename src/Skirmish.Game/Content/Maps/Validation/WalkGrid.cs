@@ -19,6 +19,10 @@ public sealed class WalkGrid
 {
     public const float CellSize = 0.25f;
 
+    /// <summary>Columns the grid takes at most: a square of 1024 units, sixty times the largest map's floor, in
+    /// some hundreds of megabytes.</summary>
+    public const long MaxColumns = 4096L * 4096;
+
     /// <summary>Floors per share of the work when they are checked side by side.</summary>
     private const int NodesPerShare = 8192;
 
@@ -46,8 +50,16 @@ public sealed class WalkGrid
         Vector3 min = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MaxValue), (m, s) => Vector3.Min(m, s.Minimum));
         Vector3 max = blocking.Count == 0 ? Vector3.Zero : blocking.Aggregate(new Vector3(float.MinValue), (m, s) => Vector3.Max(m, s.Maximum));
         origin = new Vector2(min.X - margin, min.Z - margin);
-        width = (int)MathF.Ceiling((max.X - min.X + 2 * margin) / CellSize) + 1;
-        depth = (int)MathF.Ceiling((max.Z - min.Z + 2 * margin) / CellSize) + 1;
+        double columnsX = Math.Ceiling(((double)max.X - min.X + 2 * margin) / CellSize) + 1;
+        double columnsZ = Math.Ceiling(((double)max.Z - min.Z + 2 * margin) / CellSize) + 1;
+        if (!(columnsX * columnsZ <= MaxColumns))
+        {
+            throw new MapAreaException(
+                $"the solid objects cover {max.X - min.X:0.#} by {max.Z - min.Z:0.#} units; the walk check covers at most {MathF.Sqrt(MaxColumns) * CellSize:0} by {MathF.Sqrt(MaxColumns) * CellSize:0}");
+        }
+
+        width = (int)columnsX;
+        depth = (int)columnsZ;
         spans = new SpanColumns(blocking, origin, width, depth, CellSize);
         capsuleCells = CapsuleCells(walker.Radius);
         standable = new bool[spans.Count];
