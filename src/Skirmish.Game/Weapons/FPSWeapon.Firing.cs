@@ -39,8 +39,10 @@ public sealed partial class FPSWeapon
         }
         ConsumeReleaseRequest(settings.fireType);
 
+        // The clock has fallen behind only after a pause: a frame longer than the fire rate still owes the
+        // shots of its own length, or long frames would each fire one shot too many.
         float now = Time.Time;
-        if (nextFireTime < now - settings.fireRate)
+        if (nextFireTime < now - MathF.Max(settings.fireRate, Time.DeltaTime))
         {
             nextFireTime = now - Time.DeltaTime;
         }
