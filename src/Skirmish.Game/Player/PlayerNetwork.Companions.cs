@@ -1,47 +1,106 @@
+using Skirmish.Game.Movement;
+using Skirmish.Game.Weapons;
+
 namespace Skirmish.Game.Player;
 
-// What the avatar reads from and hands to its weapon inventory, movement controller and soldier animation.
-public sealed partial class PlayerNetwork
+// The avatar's companions: the weapon inventory, movement controller and mouse looks on the same avatar, and
+// the match controller. Weapons reach the avatar back through IWeaponNetwork.
+public sealed partial class PlayerNetwork : IWeaponNetwork
 {
-    private int StreamedWeaponIndex() => -1;
+    public PlayerWeapons? playerWeapons;
+    public FPSController? fpsController;
+    public FPSMouseLook? localMouseLook;
+    public FPSMouseLook? cameraMouseLook;
 
-    private bool StreamedFiring() => false;
+    string IWeaponNetwork.MeName => MeName;
 
-    private int StreamedMovementState() => 0;
+    int IWeaponNetwork.Team => playerTeam;
 
-    private void SetRemoteMoving(bool moving) => remoteMoving = moving;
-
-    private bool IsMovingNow() => remoteMoving;
-
-    private static bool IsCrouched() => false;
-
-    private static bool HoldsDroppedBomb() => false;
-
-    private static (float Walk, float Run, float Ladder) MovementSpeeds() => (7f, 3.5f, 6.5f);
+    bool IWeaponNetwork.IsAlive => !playerKilled;
 
     private bool remoteMoving;
 
-    private static string CurrentWeaponName() => "";
-
-    private static (int Head, int Torso, int Limbs, bool IsShotgun)? WeaponAt(int index) => index < 0 ? null : null;
-
-    private static void PlayHitEffects(int direction) => _ = direction;
-
-    private static void StopLocalControl()
+    private void FindCompanions()
     {
+        playerWeapons ??= GameObject.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
+        fpsController ??= GetComponent<FPSController>();
+        localMouseLook ??= GetComponent<FPSMouseLook>();
+        if (playerWeapons is { } weapons)
+        {
+            weapons.playerNetwork = this;
+            weapons.QuickSetup(IsMine);
+        }
     }
 
-    private static void PrepareRespawnAfterDeath(int killerID) => _ = killerID;
+    private int StreamedWeaponIndex() => playerWeapons?.globalWeaponIndex ?? -1;
 
-    private static void ReportKill(string killedName, string weaponName, int killedTeam) => _ = (killedName, weaponName, killedTeam);
+    private bool StreamedFiring() => playerWeapons?.isFiring ?? false;
 
-    private static void AddKillCash(int bodyPart) => _ = bodyPart;
+    private int StreamedMovementState() => fpsController?.movementState ?? FPSController.Walking;
+
+    private Platform.Kernel.Transform? AimCamera => playerWeapons?.playerCamera ?? playerCamera?.Transform;
+
+    private void SetRemoteMoving(bool moving) => remoteMoving = moving;
+
+    private bool IsMovingNow() => (fpsController?.isMoving ?? false) || remoteMoving;
+
+    private bool IsCrouched() => fpsController?.isCrouching ?? false;
+
+    private bool HoldsDroppedBomb() => fpsController?.C4XTG ?? false;
+
+    private (float Walk, float Run, float Ladder) MovementSpeeds() =>
+        fpsController is { } movement ? (movement.walkSpeed, movement.runSpeed, movement.ladderSpeed) : (0f, 0f, 0f);
+
+    /// <summary>The name of the weapon the local player holds, or "" while the local player has no avatar.</summary>
+    private string CurrentWeaponName() =>
+        LocalAvatar()?.playerWeapons?.currentSelectedWeapon?.weaponName ?? "";
+
+    private PlayerNetwork? LocalAvatar() =>
+        GameSettings.rc?.ourPlayerObject?.GetComponent<PlayerNetwork>()
+        ?? World.FindObjectsOfType<PlayerNetwork>().FirstOrDefault(avatar => avatar.IsMine);
+
+    private (int Head, int Torso, int Limbs, bool IsShotgun)? WeaponAt(int index) =>
+        playerWeapons is { } weapons && index >= 0 && index < weapons.totalWeapons.Count
+            ? Damage(weapons.totalWeapons[index])
+            : null;
+
+    private static (int Head, int Torso, int Limbs, bool IsShotgun) Damage(WeaponSet weapon) =>
+        (weapon.headDamage, weapon.torsoDamage, weapon.limbsDamage, weapon.fireType == FireType.Shotgun);
+
+    private void PlayHitEffects(int direction)
+    {
+        if (IsMine)
+        {
+            GameSettings.rc?.DoHitDetector(direction);
+            if (fpsController is { } movement)
+            {
+                movement.fallSlowDown = HitSlowDown;
+            }
+
+            PlayHitSound();
+        }
+    }
+
+    private void StopLocalControl()
+    {
+        SetEnabled(localMouseLook, false);
+        SetEnabled(cameraMouseLook, false);
+        if (playerWeapons is { } weapons)
+        {
+            weapons.Enabled = false;
+            weapons.isFiring = false;
+        }
+    }
+
+    private void PrepareRespawnAfterDeath(int killerID) => GameSettings.rc?.PrepareRespawn(-killerID, false, false);
+
+    private void ReportKill(string killedName, string weaponName, int killedTeam) => GameSettings.rc?.ReportKill(killedName, weaponName, killedTeam);
+
+    private void AddKillCash(int bodyPart) => GameSettings.rc?.AddKillCash(bodyPart);
 
     private static void PlayDeathAnimation(bool head) => _ = head;
 
-    private static void ForwardFireRemote()
-    {
-    }
+    private void ForwardFireRemote() => playerWeapons?.FireRemote();
 
     private static void ForwardFireRemoteC4()
     {
@@ -51,7 +110,13 @@ public sealed partial class PlayerNetwork
     {
     }
 
-    private static void ForwardReload()
+    private void ForwardReload() => playerWeapons?.currentSelectedWeapon?.ReloadNetworkSync();
+
+    private static void SetEnabled(Platform.Kernel.Component? component, bool enabled)
     {
+        if (component is not null)
+        {
+            component.Enabled = enabled;
+        }
     }
 }

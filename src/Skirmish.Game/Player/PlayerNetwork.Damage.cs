@@ -10,6 +10,7 @@ public sealed partial class PlayerNetwork
     public const int FullHealth = 100;
 
     private const int ShotgunPellets = 6;
+    private const float HitSlowDown = 0.5f;
     private const int NearBlastDamage = 101;
     private const int FarBlastDamage = 33;
     private const string GrenadeLabel = "GRENADE";

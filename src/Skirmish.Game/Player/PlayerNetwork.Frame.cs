@@ -16,6 +16,7 @@ public sealed partial class PlayerNetwork
 
     protected override void Update()
     {
+        playerWeapons?.ApplySkinSelection();
         playerTeam = OwnerTeam();
         UpdateTeamModels();
         int movementState;
@@ -27,6 +28,21 @@ public sealed partial class PlayerNetwork
         {
             InterpolatePosition();
             SmoothAim();
+            if (isFiringRemote)
+            {
+                playerWeapons?.FireRemote();
+            }
+
+            if (currentWeaponIndex != previousWeaponIndex)
+            {
+                previousWeaponIndex = currentWeaponIndex;
+                if (playerWeapons is { } weapons)
+                {
+                    weapons.globalWeaponIndex = currentWeaponIndex;
+                    weapons.SwitchWeaponRemote();
+                }
+            }
+
             UpdateNameLabel();
             movementState = remoteMovementState;
         }
@@ -76,7 +92,7 @@ public sealed partial class PlayerNetwork
         }
 
         Transform.LookAt(Flat(smoothAimPos, Transform.Position.Y));
-        playerCamera?.Transform.LookAt(smoothAimPos);
+        AimCamera?.LookAt(smoothAimPos);
     }
 
     /// <summary>Shows the name of a living remote teammate, or of everyone to a spectator, above the head.</summary>

@@ -15,6 +15,7 @@ public sealed partial class PlayerNetwork
 
     protected override void Start()
     {
+        FindCompanions();
         MeName = Owner?.Name ?? GameObject.Name;
         GameObject.Name = MeName;
         thisT = Transform;
@@ -88,12 +89,15 @@ public sealed partial class PlayerNetwork
     private void SetUpLocal()
     {
         firstPersonView?.SetActive(true);
+        cameraMouseLook = AimCamera?.GameObject.GetComponent<Movement.FPSMouseLook>();
         soldierModel?.SetActive(false);
         nameLabelTransform?.GameObject.SetActive(false);
     }
 
     private void SetUpRemote()
     {
+        SetEnabled(localMouseLook, false);
+        SetEnabled(fpsController, false);
         firstPersonView?.SetActive(false);
         if (soldierModel is { ActiveSelf: false } model)
         {

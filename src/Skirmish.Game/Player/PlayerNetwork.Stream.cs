@@ -83,7 +83,7 @@ public sealed partial class PlayerNetwork : IStreamObserver
     }
 
     private Vector3 AimPoint() =>
-        playerCamera is { } camera
-            ? camera.Transform.Position + camera.Transform.Forward * AimDistance
+        AimCamera is { } camera
+            ? camera.Position + camera.Forward * AimDistance
             : Transform.Position + Transform.Forward * AimDistance;
 }

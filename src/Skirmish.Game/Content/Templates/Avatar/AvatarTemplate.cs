@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skirmish.Game.Match;
+using Skirmish.Game.Movement;
 using Skirmish.Game.Player;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
-using Skirmish.Platform.Physics;
 using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Content.Templates.Avatar;
@@ -30,8 +30,6 @@ public static class AvatarTemplate
     /// <summary>Height of the eyes above the feet.</summary>
     public const float EyeHeight = 1.62f;
 
-    private const float CapsuleHeight = 1.8f;
-    private const float CapsuleRadius = 0.35f;
 
     /// <summary>Builds the avatar template (and the dropped-bomb template it throws) and registers both.</summary>
     public static AvatarParts Register(World world)
@@ -43,10 +41,6 @@ public static class AvatarTemplate
         root.Tag = PlayerNetwork.RootTag;
         root.Layer = PlayerNetwork.RootLayer;
         root.AddComponent<NetworkView>();
-        var capsule = root.AddComponent<CharacterController>();
-        capsule.Height = CapsuleHeight;
-        capsule.Radius = CapsuleRadius;
-        capsule.Center = new Vector3(0f, CapsuleHeight / 2f, 0f);
         var pn = root.AddComponent<PlayerNetwork>();
 
         var view = world.CreateObject(FirstPersonViewName, root.Transform);
@@ -61,6 +55,7 @@ public static class AvatarTemplate
         var weaponAudio = holder.GameObject.AddComponent<AudioSource>();
 
         var soldier = new SoldierBuilder(world).Build(root.Transform);
+        var movement = MovementRig.AddTo(root, view.Transform, cameraObject.Transform);
 
         var sound = ModelParts.Joint(world, root.Transform, SoundSourceName, new Vector3(0f, EyeHeight, 0f));
         var playerAudio = sound.GameObject.AddComponent<AudioSource>();
@@ -94,6 +89,7 @@ public static class AvatarTemplate
         pn.torsoHitBoxes = [.. soldier.TorsoHitBoxes];
         pn.limbsHitBoxes = [.. soldier.LimbsHitBoxes];
         pn.playerCamera = camera;
+        pn.fpsController = movement;
 
         return new AvatarParts(root, pn, view, camera, holder, weaponAudio, soldier, arms);
     }
