@@ -98,10 +98,10 @@ public abstract class NetworkBehaviour : GameBehaviour
 
     private void StartListening()
     {
-        if (gate is null && World.Services.TryGet<INetworkClient>(out var client))
+        if (gate is null && World.Services.TryGet<NetworkModule>(out var network))
         {
-            gate = new CallbackGate(this, client);
-            client.AddCallbacks(gate);
+            gate = new CallbackGate(this, network.Client);
+            network.Client.AddCallbacks(gate);
         }
     }
 

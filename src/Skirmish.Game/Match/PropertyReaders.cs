@@ -5,7 +5,7 @@ namespace Skirmish.Game.Match;
 /// <summary>
 /// Reads shared properties as exactly the type their writer put in. Mandatory keys throw
 /// <see cref="PropertyProtocolException"/> when missing; optional keys are tested for presence first;
-/// counted-up keys read 0 while missing. A present key of another type is always a protocol error.
+/// counted-up keys read 0 while missing. A present room key of another type is a protocol error.
 /// </summary>
 public static class PropertyReaders
 {
@@ -41,33 +41,38 @@ public static class PropertyReaders
     public static int Counted(this IReadOnlyPropertyTable table, string key) =>
         table.TryOptional(key, out int count) ? count : 0;
 
-    /// <summary>The player's "Team", if it has one.</summary>
+    // A player's own table is read leniently: one player's mistyped value must not stop the room's rules for
+    // everyone, so it reads as absent.
+
+    /// <summary>The player's "Team", if it has one (as an int).</summary>
     public static bool TryGetTeam(this NetworkPlayer player, out int team)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return player.CustomProperties.TryOptional(PlayerKeys.Team, out team);
+        return player.CustomProperties.TryGet(PlayerKeys.Team, out team);
     }
 
-    /// <summary>The player's "PlayerHP", if it has one.</summary>
+    /// <summary>The player's "PlayerHP", if it has one (as an int).</summary>
     public static bool TryGetHP(this NetworkPlayer player, out int hp)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return player.CustomProperties.TryOptional(PlayerKeys.PlayerHP, out hp);
+        return player.CustomProperties.TryGet(PlayerKeys.PlayerHP, out hp);
     }
 
     /// <summary>Alive as the round rules count it: a "PlayerHP" above 0.</summary>
     public static bool IsAlive(this NetworkPlayer player) => player.TryGetHP(out var hp) && hp > 0;
 
+    /// <summary>"Kills", 0 while absent.</summary>
     public static int GetKills(this NetworkPlayer player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return player.CustomProperties.Counted(PlayerKeys.Kills);
+        return player.CustomProperties.TryGet(PlayerKeys.Kills, out int kills) ? kills : 0;
     }
 
+    /// <summary>"Deaths", 0 while absent.</summary>
     public static int GetDeaths(this NetworkPlayer player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        return player.CustomProperties.Counted(PlayerKeys.Deaths);
+        return player.CustomProperties.TryGet(PlayerKeys.Deaths, out int deaths) ? deaths : 0;
     }
 
     private static T Typed<T>(IReadOnlyPropertyTable table, string key) =>

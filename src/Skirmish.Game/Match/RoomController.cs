@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Movement;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Kernel;
@@ -64,6 +65,9 @@ public sealed partial class RoomController : NetworkBehaviour
     /// <summary>The local avatar's object from its spawn until it is destroyed; a dead one stays until the next spawn.</summary>
     public GameObject? ourPlayerObject;
 
+    /// <summary>The other players' avatars: each adds its object when it starts; destroyed ones are dropped when met.</summary>
+    public List<GameObject> otherAvatars = [];
+
     public bool doneSetup;
     public bool leavingRoom;
     public bool showScoreBoard;
@@ -110,6 +114,9 @@ public sealed partial class RoomController : NetworkBehaviour
     public float timeleft;
 
     public AudioSource? audioSource;
+
+    /// <summary>The spectator camera's look, which orbits a followed player.</summary>
+    public FPSMouseLook? cameraMouseLook;
 
     /// <summary>The world's localised texts, if it has a text table.</summary>
     public xmlReader? xml;

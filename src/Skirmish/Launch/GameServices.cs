@@ -1,4 +1,5 @@
 using Skirmish.Game.Content.Maps.Catalog;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game;
 using Skirmish.Game.Movement;
 using Skirmish.Net.Client;
@@ -22,6 +23,7 @@ internal static class GameServices
         GameWorldSetup.Install(world, preferences);
         // Gameplay components for ladders, breakables and storms join the binder as they are built.
         MapOffer.Install(world, new LadderBinder());
+        RoomControllerTemplate.Register(world);
 
         if (settings.Server is { } server)
         {
