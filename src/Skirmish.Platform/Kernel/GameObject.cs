@@ -117,25 +117,65 @@ public sealed class GameObject
     }
 
     public T[] GetComponents<T>()
-        where T : class => components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+        where T : class
+    {
+        var count = 0;
+        foreach (var component in components)
+        {
+            if (component is T && !component.IsDestroyed)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var found = new T[count];
+        count = 0;
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                found[count++] = match;
+            }
+        }
+
+        return found;
+    }
 
     /// <summary>The first match on this object or its descendants, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var gameObject in SelfAndDescendants(includeInactive))
-        {
-            if (gameObject.GetComponent<T>() is { } match)
-            {
-                return match;
-            }
-        }
-
-        return null;
+        var visitor = new FirstComponent<T>();
+        HierarchyWalk.Walk(this, includeInactive, ref visitor);
+        return visitor.Found;
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false)
-        where T : class => SelfAndDescendants(includeInactive).SelectMany(o => o.GetComponents<T>()).ToArray();
+        where T : class
+    {
+        var results = new List<T>();
+        var visitor = new AllComponents<T>(results);
+        HierarchyWalk.Walk(this, includeInactive, ref visitor);
+        return [.. results];
+    }
+
+    /// <summary>Adds this object's live components of the type to the list, in order.</summary>
+    internal void AddComponentsTo<T>(List<T> results)
+        where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
 
     /// <summary>The first match on this object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false)
@@ -156,13 +196,8 @@ public sealed class GameObject
     public override string ToString() => name;
 
     /// <summary>This object and everything under it, parents before children.</summary>
-    internal IEnumerable<GameObject> SelfAndDescendants(bool includeInactive = true)
+    internal IEnumerable<GameObject> SelfAndDescendants()
     {
-        if (!includeInactive && !ActiveInHierarchy)
-        {
-            yield break;
-        }
-
         var stack = new Stack<Transform>();
         stack.Push(Transform);
         while (stack.TryPop(out var current))
@@ -170,11 +205,7 @@ public sealed class GameObject
             yield return current.GameObject;
             for (var i = current.ChildCount - 1; i >= 0; i--)
             {
-                var child = current.GetChild(i);
-                if (includeInactive || child.GameObject.ActiveInHierarchy)
-                {
-                    stack.Push(child);
-                }
+                stack.Push(current.GetChild(i));
             }
         }
     }

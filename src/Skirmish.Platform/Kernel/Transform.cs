@@ -186,10 +186,22 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        return Find(path.AsSpan());
+    }
+
+    /// <summary>Walks the names of the path without splitting it into strings: look-ups run every frame.</summary>
+    internal Transform? Find(ReadOnlySpan<char> path)
+    {
         var current = this;
-        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.Split('/'))
         {
-            current = current.children.Find(c => c.GameObject.Name == name);
+            var name = path[range];
+            if (name.IsEmpty)
+            {
+                continue;
+            }
+
+            current = current.ChildNamed(name);
             if (current is null)
             {
                 return null;
@@ -324,4 +336,17 @@ public sealed class Transform : Component
         divisor.X == 0f ? 0f : value.X / divisor.X,
         divisor.Y == 0f ? 0f : value.Y / divisor.Y,
         divisor.Z == 0f ? 0f : value.Z / divisor.Z);
+
+    private Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.GameObject.Name))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
 }

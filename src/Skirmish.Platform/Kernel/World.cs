@@ -131,30 +131,40 @@ public sealed class World : IDisposable
         return gameObject;
     }
 
+    // The look-ups below are made every frame by game code, so they walk the scene without allocating.
+
     /// <summary>The first object active in the hierarchy with that name; a name with '/' is a path.</summary>
     public GameObject? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return name.Contains('/', StringComparison.Ordinal)
-            ? FindByPath(name)
-            : ActiveObjects().FirstOrDefault(o => o.Name == name);
+        if (name.Contains('/', StringComparison.Ordinal))
+        {
+            return FindByPath(name);
+        }
+
+        var visitor = new FirstNamed(name);
+        HierarchyWalk.Walk(roots, includeInactive: false, ref visitor);
+        return visitor.Found;
     }
 
     /// <summary>An active object by the names from a root down ("a/b/c"); a leading '/' is allowed.</summary>
     public GameObject? FindByPath(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var names = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
-        if (names.Length == 0)
+        var names = path.AsSpan().TrimStart('/');
+        var slash = names.IndexOf('/');
+        var rootName = slash < 0 ? names : names[..slash];
+        var below = slash < 0 ? [] : names[(slash + 1)..];
+        if (rootName.IsEmpty)
         {
             return null;
         }
 
         foreach (var root in roots)
         {
-            if (root.ActiveInHierarchy && root.Name == names[0])
+            if (root.ActiveInHierarchy && rootName.SequenceEqual(root.Name))
             {
-                var found = names.Length == 1 ? root : root.Transform.Find(names[1])?.GameObject;
+                var found = below.IsEmpty ? root : root.Transform.Find(below)?.GameObject;
                 if (found is { ActiveInHierarchy: true })
                 {
                     return found;
@@ -168,21 +178,54 @@ public sealed class World : IDisposable
     public GameObject? FindWithTag(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
-        return ActiveObjects().FirstOrDefault(o => o.CompareTag(tag));
+        var visitor = new FirstTagged(tag);
+        HierarchyWalk.Walk(roots, includeInactive: false, ref visitor);
+        return visitor.Found;
     }
 
     public GameObject[] FindAllWithTag(string tag)
     {
+        var results = new List<GameObject>();
+        FindAllWithTag(tag, results);
+        return [.. results];
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects that have the tag.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
         ArgumentNullException.ThrowIfNull(tag);
-        return ActiveObjects().Where(o => o.CompareTag(tag)).ToArray();
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var visitor = new AllTagged(tag, results);
+        HierarchyWalk.Walk(roots, includeInactive: false, ref visitor);
     }
 
     /// <summary>Components of the type on scene objects (active ones unless told otherwise), enabled or not.</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false)
-        where T : class => SceneObjects(includeInactive).SelectMany(o => o.GetComponents<T>()).ToArray();
+        where T : class
+    {
+        var results = new List<T>();
+        FindObjectsOfType(results, includeInactive);
+        return [.. results];
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of <see cref="FindObjectsOfType{T}(bool)"/>.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var visitor = new AllComponents<T>(results);
+        HierarchyWalk.Walk(roots, includeInactive, ref visitor);
+    }
 
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => SceneObjects(includeInactive).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+        where T : class
+    {
+        var visitor = new FirstComponent<T>();
+        HierarchyWalk.Walk(roots, includeInactive, ref visitor);
+        return visitor.Found;
+    }
 
     /// <summary>Destroys the object and everything under it at the end of the frame (at once outside a frame).</summary>
     public void Destroy(GameObject target)
@@ -487,11 +530,6 @@ public sealed class World : IDisposable
         Lifecycle.FinishDestroy(target);
         target.GameObject.RemoveComponent(target);
     }
-
-    private IEnumerable<GameObject> ActiveObjects() => SceneObjects(includeInactive: false);
-
-    private IEnumerable<GameObject> SceneObjects(bool includeInactive) =>
-        roots.ToArray().SelectMany(r => r.SelfAndDescendants(includeInactive));
 
     private void RequireOwn(GameObject target)
     {

@@ -49,6 +49,28 @@ public sealed class LookupTests
         Assert.Same(rootMarker, root.GetComponent<IMarker>());
     }
 
+    [Fact]
+    public void Lookups_into_a_kept_list_clear_it_and_go_parents_before_children_in_scene_order()
+    {
+        var first = world.CreateObject("first");
+        var inner = world.CreateObject("inner", first.Transform);
+        var second = world.CreateObject("second");
+        foreach (var gameObject in new[] { first, inner, second })
+        {
+            gameObject.Tag = "T";
+            gameObject.AddComponent<Marker>();
+        }
+
+        var objects = new List<GameObject> { second };
+        var markers = new List<Marker>();
+        world.FindAllWithTag("T", objects);
+        world.FindObjectsOfType(markers);
+
+        Assert.Equal([first, inner, second], objects);
+        Assert.Equal([first, inner, second], markers.Select(m => m.GameObject));
+        Assert.Same(inner, world.Find("first/inner"));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(32)]
