@@ -83,6 +83,9 @@ public sealed class WalkGrid
         return new Vector3(origin.X + (column % width + 0.5f) * CellSize, spans[node].Top, origin.Y + (column / width + 0.5f) * CellSize);
     }
 
+    /// <summary>The floors one walk, step or safe drop away from a standable floor (ladder links aside).</summary>
+    public ReadOnlySpan<int> StepsFrom(int node) => steps.AsSpan(node * Directions.Length, stepCount[node]);
+
     /// <summary>The highest floor in the point's column lying between <paramref name="below"/> under and <paramref name="above"/> over it, or −1.</summary>
     public int FloorUnder(Vector3 point, float below, float above = 0.05f)
     {
