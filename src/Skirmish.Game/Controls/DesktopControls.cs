@@ -25,7 +25,7 @@ public sealed class DesktopControls : GameBehaviour
         GameSettings settings = GameSettings;
         InputState input = World.Input;
         KeyCode[] keys = settings.playerKeys;
-        bool inMatch = settings.rc is not null;
+        bool inMatch = settings.rc is { IsDestroyed: false };
         bool recaptured = cursor!.Update(inMatch && !settings.menuOpened, input.GetKeyDown(KeyCode.Escape), input.GetKeyDown(keys[(int)PlayerAction.Fire]));
 
         if (!inMatch || settings.menuOpened)

@@ -7,5 +7,6 @@ internal static class StartupCommands
     [
         // New commands go here, one class per file.
         new MapCommands(),
+        new PlayCommands(),
     ];
 }

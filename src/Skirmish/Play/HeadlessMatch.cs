@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Skirmish.Game.Bots;
+using Skirmish.Net.Hosting;
+using Skirmish.Platform.Hosting;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Preferences;
+
+namespace Skirmish.App.Play;
+
+/// <summary>What a headless match plays: mode, map, how many bots, for how long, from which seed.</summary>
+internal sealed record HeadlessMatchOptions(string Mode, string MapName, int Clients, double Seconds, int Seed);
+
+/// <summary>
+/// A match of bots and a server in one process on the virtual clock, stepped as fast as the machine allows.
+/// Every bot is an ordinary client with its own world; one more client watches as a spectator and tallies
+/// what happens. The same options give the same match.
+/// </summary>
+internal sealed class HeadlessMatch
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private const string ObserverName = "Observer";
+
+    private readonly HeadlessMatchOptions options;
+    private readonly PlayContent content;
+    private readonly TextWriter diagnostics;
+
+    public HeadlessMatch(HeadlessMatchOptions options, PlayContent content, TextWriter diagnostics)
+    {
+        this.options = options;
+        this.content = content;
+        this.diagnostics = diagnostics;
+    }
+
+    public MatchSummary Run()
+    {
+        var match = new MatchSettings(options.MapName, options.Mode);
+        var errors = new ErrorCounter(diagnostics);
+        var tally = new MatchTally(options.Mode);
+        BotMap botMap = content.BotMapFor(options.MapName);
+        var wall = Stopwatch.StartNew();
+
+        using var host = new HeadlessHost();
+        var server = new EmbeddedServer(host.Clock);
+        host.Add(server);
+        for (int i = 0; i < options.Clients; i++)
+        {
+            World bot = CreateClient(host, server, $"Bot{i + 1}", options.Seed * 1000 + i, errors);
+            bot.Services.Set(botMap);
+            BotDriver.Attach(bot);
+            RoomEntry.Start(bot, match, $"Bot {i + 1}");
+        }
+        World observer = CreateClient(host, server, ObserverName, options.Seed * 1000 + options.Clients, errors);
+        observer.Services.Set(tally);
+        observer.Services.Get<Skirmish.Platform.Networking.INetworkClient>().AddCallbacks(tally);
+        RoomEntry.Start(observer, match, ObserverName);
+
+        long frames = (long)Math.Ceiling(options.Seconds / FrameSeconds - 1e-6);
+        for (long frame = 0; frame < frames; frame++)
+        {
+            host.Step(FrameSeconds);
+        }
+        wall.Stop();
+
+        return new MatchSummary(
+            options.Mode, options.MapName, options.Clients,
+            Math.Round(host.Elapsed, 3), Math.Round(wall.Elapsed.TotalSeconds, 3), frames,
+            tally.MatchesEnded, tally.RoundsEnded, tally.StatusChanges,
+            tally.Kills, tally.Headshots, tally.Deaths, tally.Shots, tally.Hits, tally.Reloads, tally.Falls,
+            errors.Errors, Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024));
+    }
+
+    private World CreateClient(HeadlessHost host, EmbeddedServer server, string name, int seed, ErrorCounter errors)
+    {
+        World world = host.CreateWorld(name, seed, o => o with { LogSink = errors });
+        PlayerWorld.Install(world, server, content, new InMemoryPreferenceStore());
+        return world;
+    }
+}

@@ -1,0 +1,19 @@
+using Skirmish.Game;
+using Skirmish.Net.Hosting;
+using Skirmish.Platform.Gui;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Preferences;
+
+namespace Skirmish.App.Play;
+
+/// <summary>Sets a client world up for a match on the embedded server: the game's record, the maps and a network client.</summary>
+internal static class PlayerWorld
+{
+    public static void Install(World world, EmbeddedServer server, PlayContent content, IPreferenceStore preferences)
+    {
+        GuiModule.For(world);
+        GameWorldSetup.Install(world, preferences);
+        content.RegisterMaps(world);
+        server.Attach(world);
+    }
+}
