@@ -3,6 +3,7 @@ using Skirmish.Game.Bots;
 using Skirmish.Net.Hosting;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Networking;
 using Skirmish.Platform.Preferences;
 
 namespace Skirmish.App.Play;
@@ -52,7 +53,7 @@ internal sealed class HeadlessMatch
         }
         World observer = CreateClient(host, server, ObserverName, options.Seed * 1000 + options.Clients, errors);
         observer.Services.Set(tally);
-        observer.Services.Get<Skirmish.Platform.Networking.INetworkClient>().AddCallbacks(tally);
+        observer.Network.Client.AddCallbacks(tally);
         RoomEntry.Start(observer, match, ObserverName);
 
         long frames = (long)Math.Ceiling(options.Seconds / FrameSeconds - 1e-6);

@@ -1,6 +1,5 @@
 using Skirmish.Game;
 using Skirmish.Net.Hosting;
-using Skirmish.Platform.Gui;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Preferences;
 
@@ -11,7 +10,6 @@ internal static class PlayerWorld
 {
     public static void Install(World world, EmbeddedServer server, PlayContent content, IPreferenceStore preferences)
     {
-        GuiModule.For(world);
         GameWorldSetup.Install(world, preferences);
         content.RegisterMaps(world);
         server.Attach(world);

@@ -32,12 +32,12 @@ internal sealed class RoomEntry : INetworkCallbacks
     /// <summary>Connects the world's client as <paramref name="playerName"/> and takes it into the room of <paramref name="match"/>.</summary>
     public static RoomEntry Start(World world, MatchSettings match, string playerName)
     {
-        var client = world.Services.Get<INetworkClient>();
+        var client = world.Network.Client;
         var entry = new RoomEntry(world, client, match);
         // The match code knows its own player by the padded name the menu stores.
         string padded = $" {playerName} ";
         client.LocalPlayerName = padded;
-        world.Services.Get<IPreferenceStore>().Set(StoredPreferences.JoinPlayerName, padded);
+        world.Services.Require<IPreferenceStore>().Set(StoredPreferences.JoinPlayerName, padded);
         client.AddCallbacks(entry);
         world.Scenes.SceneLoaded += entry.OnSceneLoaded;
         client.Connect(NetworkVersion);

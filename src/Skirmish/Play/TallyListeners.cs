@@ -6,7 +6,7 @@ namespace Skirmish.App.Play;
 /// <summary>On every avatar copy of the watching client: hears the avatar's calls beside the game's own handlers.</summary>
 internal sealed class AvatarTally : Component
 {
-    private MatchTally Tally => World.Services.Get<MatchTally>();
+    private MatchTally Tally => World.Services.Require<MatchTally>();
 
     [RemoteCall]
     public void FireRemoteRPC() => Tally.CountShot();
@@ -26,5 +26,5 @@ internal sealed class ControllerTally : Component
 {
     [RemoteCall]
     public void PostActivityRemoteWeapons(string leftText, string middleText, string rightText, int leftColorRef, int rightColorRef) =>
-        World.Services.Get<MatchTally>().CountKillReport(middleText, rightText, leftColorRef);
+        World.Services.Require<MatchTally>().CountKillReport(middleText, rightText, leftColorRef);
 }
