@@ -1,4 +1,6 @@
 using Skirmish.Game.Content.Maps.Format;
+using Skirmish.Game.Content.Templates.Avatar;
+using Skirmish.Game.Player;
 using Skirmish.Platform.Physics;
 
 namespace Skirmish.Game.Movement;
@@ -9,6 +11,11 @@ public sealed partial class FPSController
     private const float WaterJumpSpeed = 5f;
     private const float LandGravity = 20f;
     private const float LandJumpSpeed = 8f;
+    private const int TeamA = 1;
+    private const int TeamB = 2;
+
+    /// <summary>The planted bomb's defusing zone.</summary>
+    private const string PlantedBombTag = "C4";
 
     public void OnTriggerEnter(Collider other)
     {
@@ -29,6 +36,17 @@ public sealed partial class FPSController
         else if (other.CompareTag(MapTags.SiteA) || other.CompareTag(MapTags.SiteB))
         {
             C4tg = true;
+        }
+        else if (other.CompareTag(PlantedBombTag))
+        {
+            if (pn is { playerTeam: TeamA })
+            {
+                Diffusetg = true;
+            }
+        }
+        else if (other.CompareTag(DroppedBombTemplate.Tag))
+        {
+            PickUpDroppedBomb();
         }
     }
 
@@ -51,6 +69,28 @@ public sealed partial class FPSController
         else if (other.CompareTag(MapTags.SiteA) || other.CompareTag(MapTags.SiteB))
         {
             C4tg = false;
+        }
+        else if (other.CompareTag(PlantedBombTag))
+        {
+            if (pn is { playerTeam: TeamA })
+            {
+                Diffusetg = false;
+            }
+        }
+    }
+
+    /// <summary>A living team-B player other than the carrier takes the bomb lying on the ground.</summary>
+    private void PickUpDroppedBomb()
+    {
+        if (pn is not { playerTeam: TeamB, playerKilled: false } avatar || avatar.MeName == GameSettings.C4Who)
+        {
+            return;
+        }
+
+        C4XTG = true;
+        if (World.Find(PlayerNetwork.DroppedBombName) is { } dropped)
+        {
+            Destroy(dropped);
         }
     }
 

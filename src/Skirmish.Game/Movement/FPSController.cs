@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skirmish.Game.Player;
+using Skirmish.Game.Weapons;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Physics;
@@ -10,7 +12,7 @@ namespace Skirmish.Game.Movement;
 /// gravity, sliding down steep ground, ladders, water and falling damage. It also tells the bomb logic which
 /// zones the player stands in. Runs only on the avatar the local player owns.
 /// </summary>
-public sealed partial class FPSController : GameBehaviour, ITriggerListener
+public sealed partial class FPSController : GameBehaviour, ITriggerListener, IWeaponMovement
 {
     /// <summary>Movement states as published in <see cref="movementState"/>.</summary>
     public const int Walking = 0;
@@ -47,6 +49,9 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
     public bool C4XTG;
     public bool isSprintingSlowly;
     public float speed;
+
+    /// <summary>The avatar this controller moves, given by the avatar when it starts.</summary>
+    public PlayerNetwork? pn;
     public float fallSlowDown = 1f;
     public Vector3 firstPersonViewRotation;
     public float antiBumpFactor = 0.75f;
@@ -132,6 +137,22 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
 
     private void Step(float dt)
     {
+        if (pn is { playerKilled: true })
+        {
+            // A dead body keeps sliding to a halt on the ground, and falls if it died in the air.
+            if (isGrounded)
+            {
+                moveDirection = VectorMath.Lerp(moveDirection, Vector3.Zero, FrameSmoothing.Factor(1.5f, dt));
+                MoveCapsule(dt, moveDirection.Y);
+            }
+            else
+            {
+                Fall(dt);
+            }
+
+            return;
+        }
+
         ReadInput();
         SmoothInput(dt);
         DecayViewTilt(dt);
@@ -273,4 +294,24 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener
         var flags = controller!.Move(average * dt);
         isGrounded = (flags & CollisionFlags.Below) != 0;
     }
+
+    bool IWeaponMovement.isCrouching => isCrouching;
+
+    bool IWeaponMovement.isSprintingSlowly => isSprintingSlowly;
+
+    bool IWeaponMovement.isMoving => isMoving;
+
+    bool IWeaponMovement.isGrounded => isGrounded;
+
+    float IWeaponMovement.speed => speed;
+
+    Vector3 IWeaponMovement.firstPersonViewRotation
+    {
+        get => firstPersonViewRotation;
+        set => firstPersonViewRotation = value;
+    }
+
+    bool IWeaponMovement.C4XTG => C4XTG;
+
+    bool IWeaponMovement.C4tg => C4tg;
 }

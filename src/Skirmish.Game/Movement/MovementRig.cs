@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Physics;
 
@@ -7,28 +8,28 @@ namespace Skirmish.Game.Movement;
 /// <summary>Puts the movement controller and the two look components on an avatar template.</summary>
 public static class MovementRig
 {
-    /// <summary>Capsule of the avatar, feet at the object's origin; the maps are checked against the same size.</summary>
-    public const float CapsuleHeight = 2f;
-    public const float CapsuleRadius = 0.5f;
-    public const float StepOffset = 0.3f;
-    public const float SlopeLimit = 45f;
-
     /// <summary>
-    /// Adds the capsule, <see cref="FPSController"/> and the body's yaw look to <paramref name="avatar"/>, and
-    /// the pitch look to <paramref name="playerCamera"/>. <paramref name="firstPersonView"/> holds the camera
-    /// and arms at eye height.
+    /// Adds <see cref="FPSController"/> and the body's yaw look to <paramref name="avatar"/>, and the pitch look
+    /// to <paramref name="playerCamera"/>. <paramref name="firstPersonView"/> holds the camera and arms at eye
+    /// height. The avatar's capsule, feet at its origin, is added in the maps' walker size if it has none; its
+    /// step and slope limits are the ones the maps are checked against.
     /// </summary>
     public static FPSController AddTo(GameObject avatar, Transform firstPersonView, Transform playerCamera)
     {
         ArgumentNullException.ThrowIfNull(avatar);
         ArgumentNullException.ThrowIfNull(firstPersonView);
         ArgumentNullException.ThrowIfNull(playerCamera);
-        var capsule = avatar.AddComponent<CharacterController>();
-        capsule.Height = CapsuleHeight;
-        capsule.Radius = CapsuleRadius;
-        capsule.Center = new Vector3(0f, CapsuleHeight / 2f, 0f);
-        capsule.StepOffset = StepOffset;
-        capsule.SlopeLimit = SlopeLimit;
+        var walker = WalkerProfile.Avatar;
+        if (!avatar.TryGetComponent<CharacterController>(out var capsule))
+        {
+            capsule = avatar.AddComponent<CharacterController>();
+            capsule.Height = walker.Height;
+            capsule.Radius = walker.Radius;
+            capsule.Center = new Vector3(0f, walker.Height / 2f, 0f);
+        }
+
+        capsule.StepOffset = walker.StepHeight;
+        capsule.SlopeLimit = walker.SlopeLimitDegrees;
 
         var movement = avatar.AddComponent<FPSController>();
         movement.firstPersonView = firstPersonView;
