@@ -42,7 +42,7 @@ public sealed partial class RoomController
         }
         else
         {
-            var kills = KillSay;
+            var kills = ourPlayer?.KillSay ?? 1;
             var (word, clip) = kills switch
             {
                 2 => ("DoubleKill", DoubleKill),
@@ -58,7 +58,10 @@ public sealed partial class RoomController
             KilledAddTmp = word;
             PlayAnnouncement(clip);
             AddCash(bodyPart == 0 ? HeadKillReward : KillReward);
-            KillSay = kills + 1;
+            if (ourPlayer is not null)
+            {
+                ourPlayer.KillSay = kills + 1;
+            }
         }
 
         currentAddingCashColor = currentTotalCashColor = addingColor;
@@ -104,9 +107,6 @@ public sealed partial class RoomController
 
     /// <summary>Price lookup of the buy menu; none is installed until the buy menu exists, so nothing is charged.</summary>
     public Func<int, int> PriceOf { get; set; } = _ => -1;
-
-    /// <summary>The local avatar's kills in this life, counting from 1; kept here while no avatar type carries it.</summary>
-    public int KillSay { get; set; } = 1;
 
     /// <summary>Every client, "NORMAL": the round-win bonus once per round for the winning team.</summary>
     private void PayRoundWinBonus()

@@ -28,7 +28,13 @@ public sealed partial class RoomController
             return;
         }
 
-        if (!HasAvatar)
+        if (ourPlayer is { IsDestroyed: false, playerKilled: false, fpsController: { } movement })
+        {
+            DiffuseTag = movement.Diffusetg;
+            C4XTag = movement.C4XTG;
+            C4Tag = movement.C4tg;
+        }
+        else if (!HasAvatar)
         {
             C4Tag = DiffuseTag = C4XTag = false;
             eneteredGrenadeSpot = false;

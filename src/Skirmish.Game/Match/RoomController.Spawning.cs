@@ -1,4 +1,5 @@
 using System.Collections;
+using Skirmish.Game.Player;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Routines;
 
@@ -42,6 +43,7 @@ public sealed partial class RoomController
         else
         {
             ourPlayerObject = NetworkObjects.Instantiate(avatarTemplate, point.Position, point.Rotation);
+            ourPlayer = ourPlayerObject.GetComponent<PlayerNetwork>();
             DeactivateSpectatorCamera();
             RestartRoutine(PurchaseRoutine, PurchaseTimer());
             RestartRoutine(ShieldRoutine, ShieldTimer());
@@ -87,6 +89,7 @@ public sealed partial class RoomController
         }
 
         ourPlayerObject = null;
+        ourPlayer = null;
     }
 
     /// <summary>Counts 5 … 1 a second apart, then spawns with the published team.</summary>

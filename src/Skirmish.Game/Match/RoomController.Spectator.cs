@@ -1,7 +1,6 @@
+using Skirmish.Game.Player;
 using Skirmish.Game.Text;
-using Skirmish.Platform.Audio;
 using Skirmish.Platform.Kernel;
-using Skirmish.Platform.Networking;
 using Skirmish.Platform.Preferences;
 
 namespace Skirmish.Game.Match;
@@ -35,21 +34,22 @@ public sealed partial class RoomController
     private void WatchKiller(int killerActor)
     {
         Transform? killer = null;
-        for (var i = otherAvatars.Count - 1; i >= 0; i--)
+        for (var i = otherPlayers.Count - 1; i >= 0; i--)
         {
-            if (otherAvatars[i] is not { IsDestroyed: false } avatar)
+            if (otherPlayers[i] is not { IsDestroyed: false } avatar)
             {
-                otherAvatars.RemoveAt(i);
+                otherPlayers.RemoveAt(i);
                 continue;
             }
 
-            if (killer is null && avatar.GetComponent<NetworkView>()?.Owner?.ActorNumber == killerActor)
+            if (avatar.playerID == killerActor)
             {
                 killer = SoundTransform(avatar);
+                break;
             }
         }
 
-        if (ourPlayerObject is { IsDestroyed: false } own)
+        if (ourPlayer is { IsDestroyed: false } own)
         {
             welcomeCameraTransform?.SetPositionAndRotation(own.Transform.Position, welcomeCameraTransform.Rotation);
             killer ??= SoundTransform(own);
@@ -94,13 +94,13 @@ public sealed partial class RoomController
             }
         }
 
-        var ownDead = ourPlayerObject is { IsDestroyed: false } && !LocalPlayer.IsAlive();
+        var ownDead = ourPlayer is { IsDestroyed: false, playerKilled: true };
         if (!ownDead && !StartFollow)
         {
             return;
         }
 
-        if (FollowCam.Count == 0 || otherAvatars.Count == 0)
+        if (FollowCam.Count == 0 || otherPlayers.Count == 0)
         {
             ShowSpectatorDefault();
             return;
@@ -114,15 +114,15 @@ public sealed partial class RoomController
         // The chat overlay's button counts up past the end when teammates die; wrap it back into the list.
         CameraFollow = ((CameraFollow % FollowCam.Count) + FollowCam.Count) % FollowCam.Count;
         var targetName = FollowCam[CameraFollow];
-        for (var i = otherAvatars.Count - 1; i >= 0; i--)
+        for (var i = otherPlayers.Count - 1; i >= 0; i--)
         {
-            if (otherAvatars[i] is not { IsDestroyed: false } avatar)
+            if (otherPlayers[i] is not { IsDestroyed: false } avatar)
             {
-                otherAvatars.RemoveAt(i);
+                otherPlayers.RemoveAt(i);
                 continue;
             }
 
-            if (avatar.GetComponent<NetworkView>()?.Owner?.Name == targetName)
+            if (avatar.MeName == targetName)
             {
                 FollowCamera = true;
                 SetSpectatorTarget(SoundTransform(avatar));
@@ -131,6 +131,5 @@ public sealed partial class RoomController
         }
     }
 
-    private static Transform SoundTransform(GameObject avatar) =>
-        avatar.GetComponentInChildren<AudioSource>(includeInactive: true)?.Transform ?? avatar.Transform;
+    private static Transform SoundTransform(PlayerNetwork avatar) => avatar.playerAudio?.Transform ?? avatar.Transform;
 }

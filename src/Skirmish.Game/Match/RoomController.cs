@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Movement;
+using Skirmish.Game.Player;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Kernel;
@@ -62,11 +63,14 @@ public sealed partial class RoomController : NetworkBehaviour
     public int ourTeam;
     public int meTeam;
 
-    /// <summary>The local avatar's object from its spawn until it is destroyed; a dead one stays until the next spawn.</summary>
+    /// <summary>The local avatar from its spawn until it is destroyed; a dead one stays until the next spawn.</summary>
+    public PlayerNetwork? ourPlayer;
+
+    /// <summary>The networked object of the local avatar, which the controller creates and destroys.</summary>
     public GameObject? ourPlayerObject;
 
-    /// <summary>The other players' avatars: each adds its object when it starts; destroyed ones are dropped when met.</summary>
-    public List<GameObject> otherAvatars = [];
+    /// <summary>The other players' avatars: each adds itself when it starts; destroyed ones are dropped when met.</summary>
+    public List<PlayerNetwork> otherPlayers = [];
 
     public bool doneSetup;
     public bool leavingRoom;

@@ -24,6 +24,7 @@ public sealed partial class PlayerNetwork
 
         var carriedBomb = CarriesBombUnplanted();
         playerKilled = true;
+        KillSay = 1;
         if (IsMine)
         {
             soldierModel?.SetActive(true);

@@ -107,6 +107,7 @@ public sealed partial class PlayerNetwork
         SetupShield(headHitBoxes);
         SetupShield(torsoHitBoxes);
         SetupShield(limbsHitBoxes);
+        GameSettings.rc?.otherPlayers.Add(this);
         RestartRoutine(ShieldRoutine, ShieldOnNow());
     }
 

@@ -70,6 +70,9 @@ public sealed partial class PlayerNetwork : GameBehaviour
     public Transform? thisT;
     public int playerID;
     public bool playerKilled;
+
+    /// <summary>Kills of this life, from 1 for the first; the match controller raises it on each kill it pays.</summary>
+    public int KillSay = 1;
     public string TeamName = "";
     public string MeName = "";
     public int playerTeam;

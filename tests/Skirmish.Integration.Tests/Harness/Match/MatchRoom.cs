@@ -1,4 +1,6 @@
 using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Content.Templates.Avatar;
+using Skirmish.Game.Player;
 using Skirmish.Game.Match;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Kernel;
@@ -19,8 +21,8 @@ public sealed record MatchRoomOptions(string Mode, float RoundDuration)
     /// <summary>Registers the scenes of one client world; by default the bare yard.</summary>
     public Action<World> RegisterScenes { get; init; } = YardMap.Register;
 
-    /// <summary>Registers the avatar template of one client world; by default the stand-in.</summary>
-    public Action<World> RegisterAvatar { get; init; } = StandInAvatar.RegisterTemplate;
+    /// <summary>Registers the avatar template of one client world; by default the game's own.</summary>
+    public Action<World> RegisterAvatar { get; init; } = world => AvatarTemplate.Register(world);
 }
 
 /// <summary>
@@ -30,6 +32,9 @@ public sealed record MatchRoomOptions(string Mode, float RoundDuration)
 public sealed class MatchRoom : IDisposable
 {
     public const string RoomName = "Arena";
+
+    /// <summary>Frames of a match are stepped at 30 per second: the rules run on fixed steps, and long matches stay quick.</summary>
+    public const float Frame = 1f / 30f;
 
     private readonly MatchRoomOptions options;
     private readonly List<GameClient> players = [];
@@ -81,38 +86,36 @@ public sealed class MatchRoom : IDisposable
 
     public GameClient Master => players.Single(p => p.Net.IsMasterClient);
 
-    public void RunFor(double seconds) => Session.Host.RunFor(seconds);
+    public void RunFor(double seconds) => Session.Host.RunFor(seconds, Frame);
 
     /// <summary>Runs until the condition holds, failing the test after <paramref name="patienceSeconds"/> of game time.</summary>
     public void Await(Func<bool> condition, string what, double patienceSeconds = 60) =>
-        Assert.True(Session.Host.RunUntil(condition, patienceSeconds), $"Timed out waiting until {what}.");
+        Assert.True(Session.Host.RunUntil(condition, patienceSeconds, Frame), $"Timed out waiting until {what}.");
 
-    /// <summary>What the avatars do when one player kills another: the master counts it, the victim starts to
-    /// respawn, the killer is paid and reports it.</summary>
+    /// <summary>
+    /// The victim's avatar dies by the killer's hand, as the master declares a death after the last hit: health
+    /// 0, then "KillPlayer" to every copy. The killer's client takes <paramref name="bodyPart"/> as the fatal hit.
+    /// </summary>
     public void Kill(GameClient killer, GameClient victim, int bodyPart = 1)
     {
+        var viewId = Rc(victim).ourPlayerObject?.GetComponent<NetworkView>()?.ViewId
+            ?? throw new InvalidOperationException($"{victim.Name} has no avatar to kill.");
         var master = Master;
-        var killerThere = master.Net.CurrentRoom!.GetPlayer(killer.Me.ActorNumber)!;
-        var victimThere = master.Net.CurrentRoom!.GetPlayer(victim.Me.ActorNumber)!;
-        victimThere.SetCustomProperties(new PropertyTable
+        if (killer.View(viewId)?.GetComponent<PlayerNetwork>() is { } killersCopy)
         {
-            [PlayerKeys.PlayerHP] = 0,
-            [PlayerKeys.Deaths] = victimThere.GetDeaths() + 1,
-        });
-        killerThere.SetCustomProperties(new PropertyTable { [PlayerKeys.Kills] = killerThere.GetKills() + 1 });
-        var mode = Rc(master).currentGameMode;
-        if (mode != GameModes.Ffa && killerThere.TryGetTeam(out var team) && team is Teams.A or Teams.B)
-        {
-            var key = team == Teams.A ? RoomKeys.TeamAScore : RoomKeys.TeamBScore;
-            var room = master.Net.CurrentRoom;
-            room.SetCustomProperties(new PropertyTable { [key] = room.CustomProperties.Counted(key) + 1 });
+            killersCopy.lastBodyPart = bodyPart;
         }
 
-        Rc(victim).PrepareRespawn(-killer.Me.ActorNumber, wasSwitched: false, ResetOn: false);
-        Rc(killer).AddKillCash(bodyPart);
-        victim.Me.TryGetTeam(out var victimTeam);
-        Rc(killer).ReportKill(victim.Name, "AK-47", victimTeam);
+        master.Net.CurrentRoom!.GetPlayer(victim.Me.ActorNumber)!.SetCustomProperties(new PropertyTable { [PlayerKeys.PlayerHP] = 0 });
+        var mastersCopy = master.View(viewId) ?? throw new InvalidOperationException($"{master.Name} has no copy of {victim.Name}'s avatar.");
+        mastersCopy.RemoteCall(RemoteCalls.KillPlayer, RemoteCallTarget.All, killer.Me.ActorNumber);
     }
+
+    /// <summary>That client's copy of the player's avatar, if it has one.</summary>
+    public static PlayerNetwork? AvatarOf(GameClient client, GameClient player) =>
+        Rc(player).ourPlayerObject?.GetComponent<NetworkView>() is { } view
+            ? client.View(view.ViewId)?.GetComponent<PlayerNetwork>()
+            : null;
 
     public void Dispose() => Session.Dispose();
 

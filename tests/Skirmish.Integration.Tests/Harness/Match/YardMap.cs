@@ -1,12 +1,14 @@
 using System.Numerics;
 using Skirmish.Game.Content.Maps.Format;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Physics;
 
 namespace Skirmish.Integration.Tests.Harness.Match;
 
 /// <summary>
-/// A map with nothing but the reference objects a match needs: the welcome camera, three deathmatch spawn
-/// points per team (spread along x so a test can tell them apart) and eight bomb-round points per team.
+/// A map with nothing but a floor and the reference objects a match needs: the welcome camera, three
+/// deathmatch spawn points per team (spread along x so a test can tell them apart) and eight bomb-round
+/// points per team.
 /// </summary>
 public static class YardMap
 {
@@ -20,6 +22,10 @@ public static class YardMap
 
     public static void Build(World world)
     {
+        var floor = world.CreateObject("Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(200f, 1f, 200f);
+        floor.Center = new Vector3(0f, -0.5f, 0f);
+
         var references = world.CreateObject(MapNames.ReferencePoints);
         world.CreateObject(MapNames.WelcomeCamera, references.Transform).Transform.Position = WelcomePosition;
         world.CreateObject(MapNames.GrenadeSpots, references.Transform);

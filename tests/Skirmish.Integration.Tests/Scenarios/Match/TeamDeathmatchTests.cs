@@ -1,4 +1,5 @@
 using Skirmish.Game.Match;
+using Skirmish.Game.Player;
 using Skirmish.Integration.Tests.Harness;
 using Skirmish.Integration.Tests.Harness.Match;
 using static Skirmish.Integration.Tests.Harness.Match.MatchRoom;
@@ -8,7 +9,7 @@ namespace Skirmish.Integration.Tests.Scenarios.Match;
 /// <summary>Four players through a whole "TDM" match and into the next one.</summary>
 public sealed class TeamDeathmatchTests : IDisposable
 {
-    private readonly MatchRoom room = Open(new MatchRoomOptions(GameModes.Tdm, RoundDuration: 40f), "Ann", "Ben", "Cid", "Dot");
+    private readonly MatchRoom room = Open(new MatchRoomOptions(GameModes.Tdm, RoundDuration: 20f), "Ann", "Ben", "Cid", "Dot");
 
     public void Dispose() => room.Dispose();
 
@@ -31,15 +32,17 @@ public sealed class TeamDeathmatchTests : IDisposable
         Assert.All(room.Players, p => Assert.NotNull(Rc(p).ourPlayerObject));
         Assert.All(room.Players, p => Assert.Equal(-1, Rc(p).currentRespawnTime));
         room.Session.Settle();
-        Assert.All(room.Players, p => Assert.Equal(3, Rc(p).otherAvatars.Count));
-        Assert.All(room.Players, p => Assert.Equal(StandInAvatar.FullHealth, p.Me.CustomProperties[PlayerKeys.PlayerHP]));
+        Assert.All(room.Players, p => Assert.Equal(3, Rc(p).otherPlayers.Count));
+        Assert.All(room.Players, p => Assert.Equal(PlayerNetwork.FullHealth, p.Me.CustomProperties[PlayerKeys.PlayerHP]));
 
+        // The master counts each kill on its own tables at once, so kills in one frame all count.
         for (var i = 0; i < 7; i++)
         {
             room.Kill(Ann, Cid);
             room.Kill(Dot, Ben);
-            room.Session.Settle();
         }
+
+        room.Session.Settle();
 
         Assert.All(room.Players, p => Assert.Equal((7, 7), (Rc(p).teamAScore, Rc(p).teamBScore)));
         Assert.Equal([Ann.Name, Ben.Name], Rc(Cid).teamAPlayers.Select(p => p.Name));
