@@ -12,6 +12,9 @@ public sealed class ClientStats
     /// <summary>Stream values older than ones already delivered for the same object.</summary>
     public long StaleStream { get; internal set; }
 
+    /// <summary>Stream changes against a state this client no longer keeps (the server then sends a whole one).</summary>
+    public long MissingStreamBaseline { get; internal set; }
+
     /// <summary>Requests of this client the server (or the client itself, for a value no peer could use) refused.</summary>
     public long Refused { get; internal set; }
 

@@ -107,6 +107,7 @@ public sealed partial class RoomClient
         room = new ClientRoom(this, roster, joined);
         usedViewIds.Clear();
         lastStreamTime.Clear();
+        streamHistory.Clear();
         nextStreamTick = clock.Now;
         callbacks.Raise(target => target.OnJoinedRoom());
     }
@@ -130,6 +131,7 @@ public sealed partial class RoomClient
         leaving = false;
         usedViewIds.Clear();
         lastStreamTime.Clear();
+        streamHistory.Clear();
         ObjectHandler?.OnRoomLeft();
     }
 
@@ -176,6 +178,7 @@ public sealed partial class RoomClient
                     created.ViewId, created.TemplateName, created.Position, created.Rotation, room.Roster.Get(created.OwnerActor), created.Data));
                 break;
             case DestroyedMessage destroyed:
+                streamHistory.Forget(destroyed.ViewId);
                 CountUnknown(ObjectHandler?.OnDestroy(destroyed.ViewId));
                 break;
             case RemoteCallRelayedMessage call:
@@ -237,6 +240,22 @@ public sealed partial class RoomClient
     {
         foreach (var item in batch.Items)
         {
+            object?[] values;
+            try
+            {
+                values = streamHistory.Decode(batch.Sequence, item, room.Roster);
+            }
+            catch (MalformedMessageException)
+            {
+                Stats.Malformed++;
+                continue;
+            }
+            catch (MissingBaselineException)
+            {
+                Stats.MissingStreamBaseline++;
+                continue;
+            }
+
             if (lastStreamTime.TryGetValue(item.ViewId, out var last) && item.SendTime < last)
             {
                 Stats.StaleStream++;
@@ -244,8 +263,10 @@ public sealed partial class RoomClient
             }
 
             lastStreamTime[item.ViewId] = item.SendTime;
-            CountUnknown(ObjectHandler?.OnStream(item.ViewId, item.Values, new MessageInfo(room.Roster.Get(item.SenderActor), item.SendTime)));
+            CountUnknown(ObjectHandler?.OnStream(item.ViewId, values, new MessageInfo(room.Roster.Get(item.SenderActor), item.SendTime)));
         }
+
+        streamHistory.Decoded(batch.Sequence);
     }
 
     private void CountUnknown(bool? handled)

@@ -68,9 +68,27 @@ public sealed partial class RoomClient
     {
         if (room is not null && entries.Count > 0)
         {
-            ClientToServer.WriteStream(Begin(), ServerTime, entries);
+            ClientToServer.WriteStream(Begin(), ServerTime, streamHistory.Newest, entries);
             transport.Send(writer.WrittenSpan, Delivery.UnreliableSequenced);
+            streamHistory.Acknowledged();
+            lastStreamSent = clock.Now;
         }
+    }
+
+    /// <summary>A client that streams nothing itself still tells the server, at most once a tick, which batch it
+    /// has, so that it too gets changes rather than whole states.</summary>
+    private void AcknowledgeStream(double now)
+    {
+        var period = 1.0 / Math.Max(1, StreamTickRate);
+        if (room is null || !streamHistory.HasUnacknowledged || now - lastStreamSent < 1.5 * period || now < nextStreamAck)
+        {
+            return;
+        }
+
+        nextStreamAck = now + period;
+        ClientToServer.WriteStreamAck(Begin(), streamHistory.Newest);
+        transport.Send(writer.WrittenSpan, Delivery.UnreliableSequenced);
+        streamHistory.Acknowledged();
     }
 
     public void Flush() => transport.Flush();

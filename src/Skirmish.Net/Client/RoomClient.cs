@@ -22,6 +22,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     private readonly ClockSync clockSync = new();
     private readonly HashSet<int> usedViewIds = [];
     private readonly Dictionary<int, double> lastStreamTime = [];
+    private readonly StreamHistory streamHistory;
     private readonly PlayerRoster lobbyRoster;
     private ClientRoom? room;
     private bool joining;
@@ -30,6 +31,8 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     private bool serverClosing;
     private double nextPing;
     private double nextStreamTick;
+    private double nextStreamAck;
+    private double lastStreamSent = double.NegativeInfinity;
     private string localPlayerName = string.Empty;
 
     public RoomClient(IClientTransport transport, IClock clock, ClientOptions? options = null)
@@ -39,6 +42,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
         this.options = options ?? new ClientOptions();
         callbacks = new CallbackList(this.options.OnHandlerError);
         lobbyRoster = new PlayerRoster(this, 0);
+        streamHistory = new StreamHistory(this.options.Limits);
         BackgroundTimeout = 60;
         StreamTickRate = this.options.StreamTickRate;
     }
@@ -156,6 +160,8 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
         {
             Dispatch(payload);
         }
+
+        AcknowledgeStream(clock.Now);
     }
 
     /// <summary>Closes the transport (and its socket) for good.</summary>

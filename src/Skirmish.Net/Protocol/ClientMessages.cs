@@ -38,7 +38,11 @@ internal sealed record DestroyMessage(int ViewId) : ClientMessage;
 
 internal sealed record RemoteCallMessage(int ViewId, string Method, RemoteCallTarget Target, double SendTime, byte[] Args) : ClientMessage;
 
-internal sealed record StreamMessage(double SendTime, IReadOnlyList<StreamUpdate> Updates) : ClientMessage;
+/// <summary>The sender's owned objects' newest values, and the newest stream batch it has from the server (0: none).</summary>
+internal sealed record StreamMessage(double SendTime, uint Acknowledged, IReadOnlyList<StreamUpdate> Updates) : ClientMessage;
+
+/// <summary>The newest stream batch a client that streams nothing itself has from the server.</summary>
+internal sealed record StreamAckMessage(uint Acknowledged) : ClientMessage;
 
 /// <summary>One object's values in a client's stream message, encoded as a value list.</summary>
 internal sealed record StreamUpdate(int ViewId, byte[] Values);

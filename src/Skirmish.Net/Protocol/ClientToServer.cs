@@ -98,16 +98,23 @@ internal static class ClientToServer
         ValueCodec.WriteList(w, args);
     }
 
-    public static void WriteStream(WireWriter w, double sendTime, IReadOnlyList<StreamEntry> entries)
+    public static void WriteStream(WireWriter w, double sendTime, uint acknowledged, IReadOnlyList<StreamEntry> entries)
     {
         w.WriteByte((byte)Opcode.Stream);
         w.WriteDouble(sendTime);
+        w.WriteVarUInt(acknowledged);
         w.WriteUInt16(checked((ushort)entries.Count));
         foreach (var entry in entries)
         {
-            w.WriteInt32(entry.ViewId);
+            w.WriteVarInt(entry.ViewId);
             ValueCodec.WriteList(w, entry.Values);
         }
+    }
+
+    public static void WriteStreamAck(WireWriter w, uint acknowledged)
+    {
+        w.WriteByte((byte)Opcode.StreamAck);
+        w.WriteVarUInt(acknowledged);
     }
 
     /// <summary>Decodes one message; throws <see cref="MalformedMessageException"/> on anything out of shape.</summary>
@@ -132,6 +139,7 @@ internal static class ClientToServer
             Opcode.RemoteCall => new RemoteCallMessage(
                 r.ReadInt32(), r.ReadString(limits.MaxNameBytes), ReadTarget(ref r), r.ReadDouble(), ValueCodec.ReadRawList(ref r)),
             Opcode.Stream => ReadStream(ref r),
+            Opcode.StreamAck => new StreamAckMessage(r.ReadVarUInt()),
             _ => throw new MalformedMessageException($"Unknown client opcode {(byte)opcode}."),
         };
         r.EnsureEnd();
@@ -158,14 +166,15 @@ internal static class ClientToServer
     private static StreamMessage ReadStream(ref WireReader r)
     {
         var sendTime = r.ReadDouble();
+        var acknowledged = r.ReadVarUInt();
         var count = r.ReadCount(r.Limits.MaxListLength);
         var updates = new StreamUpdate[count];
         for (var i = 0; i < count; i++)
         {
-            updates[i] = new StreamUpdate(r.ReadInt32(), ValueCodec.ReadRawList(ref r));
+            updates[i] = new StreamUpdate(r.ReadVarInt(), ValueCodec.ReadRawList(ref r));
         }
 
-        return new StreamMessage(sendTime, updates);
+        return new StreamMessage(sendTime, acknowledged, updates);
     }
 
     private static RemoteCallTarget ReadTarget(ref WireReader r) => r.ReadByte() switch

@@ -16,6 +16,7 @@ internal enum Opcode : byte
     Destroy = 11,
     RemoteCall = 12,
     Stream = 13,
+    StreamAck = 14,
 
     Welcome = 64,
     Pong = 65,

@@ -50,10 +50,12 @@ internal sealed record DestroyedMessage(int ViewId) : ServerMessage;
 
 internal sealed record RemoteCallRelayedMessage(int SenderActor, int ViewId, string Method, RemoteCallTarget Target, double SendTime, object?[] Args) : ServerMessage;
 
-internal sealed record StreamBatchMessage(IReadOnlyList<StreamItem> Items) : ServerMessage;
+internal sealed record StreamBatchMessage(uint Sequence, IReadOnlyList<StreamItem> Items) : ServerMessage;
 
 /// <summary>One object's stream values as relayed by the server, stamped with its sender.</summary>
-internal sealed record StreamItem(int ViewId, int SenderActor, double SendTime, object?[] Values);
+/// <summary>One object's values as they travelled: a tagged list, a key block with its layout, or a change of
+/// the block of batch <paramref name="BaselineSequence"/>; the receiver turns them into values.</summary>
+internal sealed record StreamItem(int ViewId, int SenderActor, double SendTime, StreamForm Form, uint BaselineSequence, byte[] Layout, byte[] Data);
 
 internal sealed record ClosingMessage(CloseReason Reason) : ServerMessage;
 

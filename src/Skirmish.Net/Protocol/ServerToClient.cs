@@ -149,19 +149,34 @@ internal static class ServerToClient
         w.WriteRaw(rawArgs);
     }
 
-    public static void WriteStreamBatchHeader(WireWriter w, int itemCount)
+    /// <summary>Where a batch's item count sits, patched once its items are written.</summary>
+    public const int StreamBatchCountPosition = 1;
+
+    /// <summary>A batch: its sequence (per recipient, from 1) and one send time its items are counted back from.</summary>
+    public static void WriteStreamBatchHeader(WireWriter w, uint sequence, double batchTime)
     {
         w.WriteByte((byte)Opcode.StreamBatch);
-        w.WriteUInt16(checked((ushort)itemCount));
+        w.WriteUInt16(0);
+        w.WriteVarUInt(sequence);
+        w.WriteDouble(batchTime);
     }
 
-    /// <summary>One relayed stream item; the server encodes each once and copies it into every recipient's batch.</summary>
-    public static void WriteStreamItem(WireWriter w, int viewId, int senderActor, double sendTime, ReadOnlySpan<byte> rawValues)
+    /// <summary>The head of one item; its body follows as <paramref name="form"/> says. A player's view identities
+    /// lie in its own range, so the identity travels as its offset from the range.</summary>
+    public static void WriteStreamItemHead(WireWriter w, int viewId, int senderActor, uint millisecondsBeforeBatch, StreamForm form, uint baselineDistance = 0)
     {
-        w.WriteInt32(viewId);
-        w.WriteInt32(senderActor);
-        w.WriteDouble(sendTime);
-        w.WriteRaw(rawValues);
+        w.WriteVarUInt((uint)senderActor);
+        w.WriteVarInt(viewId - (senderActor * INetworkObjectLink.FirstAllocatedViewId));
+        w.WriteVarUInt(millisecondsBeforeBatch);
+        w.WriteByte((byte)((byte)form | (baselineDistance << 2)));
+    }
+
+    /// <summary>A key item's body: the layout, then the block.</summary>
+    public static void WriteStreamKey(WireWriter w, ReadOnlySpan<byte> layout, ReadOnlySpan<byte> block)
+    {
+        w.WriteVarUInt((uint)layout.Length);
+        w.WriteRaw(layout);
+        w.WriteRaw(block);
     }
 
     public static void WriteClosing(WireWriter w, CloseReason reason)
@@ -215,7 +230,7 @@ internal static class ServerToClient
             Opcode.Destroyed => new DestroyedMessage(r.ReadInt32()),
             Opcode.RemoteCallRelayed => new RemoteCallRelayedMessage(
                 ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), ReadTarget(ref r), r.ReadDouble(), ValueCodec.ReadList(ref r, players)),
-            Opcode.StreamBatch => ReadStreamBatch(ref r, players),
+            Opcode.StreamBatch => ReadStreamBatch(ref r),
             Opcode.Closing => new ClosingMessage(ReadCloseReason(ref r)),
             Opcode.Refused => new RefusedMessage((Opcode)r.ReadByte(), ReadTableOwner(ref r), r.ReadString(limits.MaxStringBytes), ValueCodec.ReadTable(ref r, players)),
             _ => throw new MalformedMessageException($"Unknown server opcode {(byte)opcode}."),
@@ -270,16 +285,50 @@ internal static class ServerToClient
     private static PlayerEntry ReadPlayerEntry(ref WireReader r, IPlayerDirectory players) =>
         new(ReadActor(ref r), r.ReadString(ProtocolConstants.MaxRawNameBytes), ValueCodec.ReadTable(ref r, players));
 
-    private static StreamBatchMessage ReadStreamBatch(ref WireReader r, IPlayerDirectory players)
+    private static StreamBatchMessage ReadStreamBatch(ref WireReader r)
     {
         var count = r.ReadUInt16();
+        var sequence = r.ReadVarUInt();
+        var batchTime = r.ReadDouble();
         var items = new StreamItem[count];
         for (var i = 0; i < count; i++)
         {
-            items[i] = new StreamItem(r.ReadInt32(), ReadActor(ref r), r.ReadDouble(), ValueCodec.ReadList(ref r, players));
+            items[i] = ReadStreamItem(ref r, sequence, batchTime);
         }
 
-        return new StreamBatchMessage(items);
+        return new StreamBatchMessage(sequence, items);
+    }
+
+    private static StreamItem ReadStreamItem(ref WireReader r, uint sequence, double batchTime)
+    {
+        var actor = r.ReadVarUInt();
+        if (actor is 0 or > int.MaxValue / INetworkObjectLink.FirstAllocatedViewId - 1)
+        {
+            throw new MalformedMessageException($"Actor number {actor}.");
+        }
+
+        var viewId = ((int)actor * INetworkObjectLink.FirstAllocatedViewId) + r.ReadVarInt();
+        var sendTime = batchTime - (r.ReadVarUInt() / 1000.0);
+        var kind = r.ReadByte();
+        var distance = (uint)(kind >> 2);
+        switch ((StreamForm)(kind & 3))
+        {
+            case StreamForm.Tagged:
+                return new StreamItem(viewId, (int)actor, sendTime, StreamForm.Tagged, 0, [], ValueCodec.ReadRawList(ref r));
+            case StreamForm.Key:
+                var layoutLength = r.ReadVarUInt();
+                if (layoutLength > r.Limits.MaxListLength)
+                {
+                    throw new MalformedMessageException("A stream layout is too long.");
+                }
+
+                var layout = r.ReadBytes((int)layoutLength).ToArray();
+                return new StreamItem(viewId, (int)actor, sendTime, StreamForm.Key, 0, layout, r.ReadBytes(FixedLayout.BlockLength(layout)).ToArray());
+            case StreamForm.Change when distance > 0 && distance < sequence:
+                return new StreamItem(viewId, (int)actor, sendTime, StreamForm.Change, sequence - distance, [], BlockDelta.ReadRaw(ref r).ToArray());
+            default:
+                throw new MalformedMessageException($"Stream item kind {kind}.");
+        }
     }
 
     private static int ReadActor(ref WireReader r)

@@ -12,6 +12,8 @@ internal sealed class RoomMember(Session session, ServerRoom room, int actor)
 
     public RawTable Properties { get; } = new();
 
+    public StreamBaselines Stream { get; } = new();
+
     /// <summary>The first view identity of this player's own range; fixed identities lie below every range.</summary>
     public int FirstViewId => Actor * Platform.Networking.INetworkObjectLink.FirstAllocatedViewId;
 

@@ -415,7 +415,7 @@ public sealed class RoomServer : IServerTransportListener
             foreach (var viewId in room.Objects.OwnedBy(member.Actor))
             {
                 room.Objects.Remove(viewId);
-                room.PendingStream.Remove(viewId);
+                room.ForgetStream(viewId);
                 ServerToClient.WriteDestroyed(outbox.Begin(), viewId);
                 outbox.SendToRoom(room, except: member);
             }

@@ -34,7 +34,11 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
                 RelayCall(sender, call, now);
                 break;
             case StreamMessage stream:
+                sender.Stream.Acknowledge(stream.Acknowledged);
                 QueueStream(sender, stream, now);
+                break;
+            case StreamAckMessage ack:
+                sender.Stream.Acknowledge(ack.Acknowledged);
                 break;
             default:
                 Drop(sender, request, DropReason.WrongState, "not a request a room member makes");
@@ -168,7 +172,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         room.Objects.Remove(viewId);
-        room.PendingStream.Remove(viewId);
+        room.ForgetStream(viewId);
         ServerToClient.WriteDestroyed(outbox.Begin(), viewId);
         outbox.SendToRoom(room, except: sender);
     }
@@ -199,7 +203,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
                 continue;
             }
 
-            room.PendingStream[update.ViewId] = new PendingStreamItem(sender.Actor, sendTime, update.Values);
+            room.PendingStream[update.ViewId] = new PendingStreamItem(sender.Actor, sendTime, StreamSample.FromTaggedList(update.Values));
         }
     }
 

@@ -63,6 +63,16 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
 
     public void SetMaster(int actor) => MasterActor = actor;
 
+    /// <summary>A removed object leaves the stream: nothing pending, no baseline for a later object of the same identity.</summary>
+    public void ForgetStream(int viewId)
+    {
+        PendingStream.Remove(viewId);
+        foreach (var member in Members.Values)
+        {
+            member.Stream.Forget(viewId);
+        }
+    }
+
     /// <summary>Whether <paramref name="member"/> may stream and destroy through <paramref name="viewId"/>.</summary>
     public bool IsOwner(RoomMember member, int viewId) =>
         Objects.TryGetValue(viewId, out var cached)

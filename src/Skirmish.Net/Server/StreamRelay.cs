@@ -5,12 +5,11 @@ using Skirmish.Net.Wire;
 namespace Skirmish.Net.Server;
 
 /// <summary>Once per tick, sends every member of a room one merged datagram (split only when it would not
-/// fit) with the newest stream values of every object but its own.</summary>
+/// fit) with the newest stream values of every object but its own, each as the change from the state that
+/// member has acknowledged where it can.</summary>
 internal sealed class StreamRelay(Outbox outbox)
 {
-    private readonly WireWriter items = new(8192);
     private readonly WireWriter datagram = new(2048);
-    private readonly List<(int SenderActor, int Start, int Length)> itemSpans = [];
 
     public void Flush(ServerRoom room)
     {
@@ -19,42 +18,45 @@ internal sealed class StreamRelay(Outbox outbox)
             return;
         }
 
-        items.Reset();
-        itemSpans.Clear();
-        foreach (var (viewId, item) in room.PendingStream)
+        var batchTime = double.NegativeInfinity;
+        foreach (var item in room.PendingStream.Values)
         {
-            var start = items.Length;
-            ServerToClient.WriteStreamItem(items, viewId, item.SenderActor, item.SendTime, item.Values);
-            itemSpans.Add((item.SenderActor, start, items.Length - start));
+            batchTime = Math.Max(batchTime, item.SendTime);
+        }
+
+        foreach (var member in room.Members.Values)
+        {
+            SendBatches(room, member, batchTime);
         }
 
         room.PendingStream.Clear();
-        foreach (var member in room.Members.Values)
-        {
-            SendBatches(member);
-        }
     }
 
-    private void SendBatches(RoomMember member)
+    private void SendBatches(ServerRoom room, RoomMember member, double batchTime)
     {
         var limit = outbox.MaxUnreliablePayload;
+        var baselines = member.Stream;
+        var sequence = BeginDatagram(baselines, batchTime);
         var count = 0;
-        BeginDatagram();
-        foreach (var (sender, start, length) in itemSpans)
+        foreach (var (viewId, item) in room.PendingStream)
         {
-            if (sender == member.Actor)
+            if (item.SenderActor == member.Actor)
             {
                 continue;
             }
 
-            if (count > 0 && datagram.Length + length > limit)
+            var start = datagram.Length;
+            WriteItem(baselines, sequence, viewId, item, batchTime);
+            if (count > 0 && datagram.Length > limit)
             {
+                datagram.Truncate(start);
                 SendDatagram(member, count);
-                BeginDatagram();
+                sequence = BeginDatagram(baselines, batchTime);
                 count = 0;
+                WriteItem(baselines, sequence, viewId, item, batchTime);
             }
 
-            datagram.WriteRaw(items.WrittenSpan.Slice(start, length));
+            baselines.Record(sequence, viewId, item.Sample);
             count++;
         }
 
@@ -64,15 +66,38 @@ internal sealed class StreamRelay(Outbox outbox)
         }
     }
 
-    private void BeginDatagram()
+    private void WriteItem(StreamBaselines baselines, uint sequence, int viewId, PendingStreamItem item, double batchTime)
     {
+        var age = (uint)Math.Round(Math.Max(0, batchTime - item.SendTime) * 1000);
+        var sample = item.Sample;
+        if (!sample.IsFixed)
+        {
+            ServerToClient.WriteStreamItemHead(datagram, viewId, item.SenderActor, age, StreamForm.Tagged);
+            datagram.WriteRaw(sample.Data);
+        }
+        else if (baselines.TryGetBaseline(viewId, sequence, sample, out var baselineSequence, out var baseline))
+        {
+            ServerToClient.WriteStreamItemHead(datagram, viewId, item.SenderActor, age, StreamForm.Change, sequence - baselineSequence);
+            BlockDelta.Write(datagram, baseline.Data, sample.Data);
+        }
+        else
+        {
+            ServerToClient.WriteStreamItemHead(datagram, viewId, item.SenderActor, age, StreamForm.Key);
+            ServerToClient.WriteStreamKey(datagram, sample.Layout, sample.Data);
+        }
+    }
+
+    private uint BeginDatagram(StreamBaselines baselines, double batchTime)
+    {
+        var sequence = baselines.BeginBatch();
         datagram.Reset();
-        ServerToClient.WriteStreamBatchHeader(datagram, 0);
+        ServerToClient.WriteStreamBatchHeader(datagram, sequence, batchTime);
+        return sequence;
     }
 
     private void SendDatagram(RoomMember member, int count)
     {
-        datagram.PatchUInt16(1, (ushort)count);
+        datagram.PatchUInt16(ServerToClient.StreamBatchCountPosition, (ushort)count);
         outbox.SendBytes(member.Session, datagram.WrittenSpan, Delivery.UnreliableSequenced);
     }
 }

@@ -84,10 +84,12 @@ internal static class ValueCodec
         }
     }
 
-    public static object? ReadValue(ref WireReader reader, IPlayerDirectory players, int depth = 0)
-    {
-        var tag = reader.ReadTag();
-        return tag switch
+    public static object? ReadValue(ref WireReader reader, IPlayerDirectory players, int depth = 0) =>
+        ReadUntagged(ref reader, reader.ReadTag(), players, depth);
+
+    /// <summary>A value whose tag is already known (read before it, or given by a layout).</summary>
+    public static object? ReadUntagged(ref WireReader reader, ValueTag tag, IPlayerDirectory players, int depth) =>
+        tag switch
         {
             ValueTag.Null => null,
             ValueTag.Int32 => reader.ReadInt32(),
@@ -102,7 +104,6 @@ internal static class ValueCodec
             ValueTag.Table => ReadTable(ref reader, players, depth + 1),
             _ => throw new MalformedMessageException($"Unknown tag {tag}."),
         };
-    }
 
     public static PropertyTable ReadTable(ref WireReader reader, IPlayerDirectory players, int depth = 0)
     {

@@ -40,6 +40,36 @@ internal ref struct WireReader
 
     public int ReadInt32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
 
+    public uint ReadVarUInt()
+    {
+        uint value = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            var next = ReadByte();
+            if (shift == 28 && next > 0x0F)
+            {
+                throw new MalformedMessageException("Variable-length number overflows 32 bits.");
+            }
+
+            value |= (uint)(next & 0x7F) << shift;
+            if (next < 0x80)
+            {
+                return value;
+            }
+        }
+
+        throw new MalformedMessageException("Variable-length number too long.");
+    }
+
+    public int ReadVarInt()
+    {
+        var folded = ReadVarUInt();
+        return (int)(folded >> 1) ^ -(int)(folded & 1);
+    }
+
+    /// <summary>The next <paramref name="count"/> bytes as they are.</summary>
+    public ReadOnlySpan<byte> ReadBytes(int count) => Take(count);
+
     public float ReadSingle()
     {
         var value = BinaryPrimitives.ReadSingleLittleEndian(Take(4));

@@ -21,6 +21,9 @@ internal sealed class WireWriter
 
     public void Reset() => length = 0;
 
+    /// <summary>Drops what was written after <paramref name="newLength"/>.</summary>
+    public void Truncate(int newLength) => length = Math.Clamp(newLength, 0, length);
+
     public byte[] ToArray() => WrittenSpan.ToArray();
 
     public void WriteByte(byte value) => Reserve(1)[0] = value;
@@ -62,6 +65,21 @@ internal sealed class WireWriter
         WriteUInt16((ushort)byteCount);
         Encoding.UTF8.GetBytes(value, Reserve(byteCount));
     }
+
+    /// <summary>Seven bits a byte, low first: small numbers take one byte.</summary>
+    public void WriteVarUInt(uint value)
+    {
+        while (value >= 0x80)
+        {
+            WriteByte((byte)(value | 0x80));
+            value >>= 7;
+        }
+
+        WriteByte((byte)value);
+    }
+
+    /// <summary>A signed number folded so that small magnitudes of either sign stay short.</summary>
+    public void WriteVarInt(int value) => WriteVarUInt((uint)((value << 1) ^ (value >> 31)));
 
     public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 

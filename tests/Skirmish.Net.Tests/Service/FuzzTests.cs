@@ -36,7 +36,8 @@ public sealed class FuzzTests
             Encode(w => ClientToServer.WriteInstantiate(w, 3001, "Player", Vector3.One, Quaternion.Identity, [1, "a", table])),
             Encode(w => ClientToServer.WriteDestroy(w, 1001)),
             Encode(w => ClientToServer.WriteRemoteCall(w, 1001, "DamageRemote", RemoteCallTarget.All, 2.0, [new[] { 5, 0, 1 }, 3])),
-            Encode(w => ClientToServer.WriteStream(w, 2.0, [new StreamEntry(3001, [Vector3.One, Vector3.Zero, 1, true, 0])])),
+            Encode(w => ClientToServer.WriteStream(w, 2.0, 3, [new StreamEntry(3001, [Vector3.One, Vector3.Zero, 1, true, 0])])),
+            Encode(w => ClientToServer.WriteStreamAck(w, 7)),
         ];
     }
 
@@ -61,7 +62,17 @@ public sealed class FuzzTests
             Encode(w => ServerToClient.WriteInstantiated(w, 1, 1002, "Player", Vector3.One, Quaternion.Identity, Encode(x => ValueCodec.WriteList(x, [1, 2f, "s"])))),
             Encode(w => ServerToClient.WriteDestroyed(w, 1002)),
             Encode(w => ServerToClient.WriteRemoteCallRelayed(w, 1, 1001, "KillPlayer", RemoteCallTarget.All, 2, Encode(x => ValueCodec.WriteList(x, [3])))),
-            Encode(w => { ServerToClient.WriteStreamBatchHeader(w, 1); ServerToClient.WriteStreamItem(w, 1001, 1, 2, Encode(x => ValueCodec.WriteList(x, [Vector3.One, 1]))); }),
+            Encode(w =>
+            {
+                ServerToClient.WriteStreamBatchHeader(w, 5, 2);
+                ServerToClient.WriteStreamItemHead(w, 1001, 1, 3, StreamForm.Tagged);
+                ValueCodec.WriteList(w, [Vector3.One, "s"]);
+                ServerToClient.WriteStreamItemHead(w, 1002, 1, 0, StreamForm.Key);
+                ServerToClient.WriteStreamKey(w, [(byte)ValueTag.Vector3, (byte)ValueTag.Int32], new byte[16]);
+                ServerToClient.WriteStreamItemHead(w, 1002, 1, 0, StreamForm.Change, 2);
+                BlockDelta.Write(w, new byte[16], Encode(x => { x.WriteVector3(Vector3.One); x.WriteInt32(2); }));
+                w.PatchUInt16(ServerToClient.StreamBatchCountPosition, 3);
+            }),
         ];
     }
 
