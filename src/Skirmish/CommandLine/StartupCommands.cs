@@ -8,5 +8,6 @@ internal static class StartupCommands
         // New commands go here, one class per file.
         new MapCommands(),
         new PlayCommands(),
+        new AvatarCommands(),
     ];
 }

@@ -10,7 +10,7 @@ public sealed class SoldierLook
 {
     private const int Size = 64;
 
-    private SoldierLook(string team, Color camoBase, Color camoDark, Color camoLight, Color vest, Color headGear, Color gloves, int seed)
+    private SoldierLook(string team, Color camoBase, Color camoDark, Color camoLight, Color vest, Color headGear, Color gloves, bool fingerless, int seed)
     {
         Uniform = Textured($"{team} uniform", Camouflage(team, camoBase, camoDark, camoLight, seed));
         Vest = Textured($"{team} vest", VestPattern(team, vest, seed + 1));
@@ -20,6 +20,7 @@ public sealed class SoldierLook
         Skin = new Material("Skin", Color.FromBytes(214, 168, 134));
         Eyes = new Material("Eyes", Color.FromBytes(28, 24, 22));
         Gear = new Material($"{team} gear", Color.Lerp(vest, Color.Black, 0.35f));
+        Fingers = fingerless ? Skin : Gloves;
     }
 
     public Material Uniform { get; }
@@ -29,6 +30,9 @@ public sealed class SoldierLook
     public Material HeadGear { get; }
 
     public Material Gloves { get; }
+
+    /// <summary>The gloves' fingers, or bare skin where the gloves are fingerless.</summary>
+    public Material Fingers { get; }
 
     public Material Boots { get; }
 
@@ -43,13 +47,13 @@ public sealed class SoldierLook
     public static SoldierLook Counter() => new(
         "Counter",
         Color.FromBytes(86, 104, 124), Color.FromBytes(44, 54, 68), Color.FromBytes(140, 152, 166),
-        Color.FromBytes(40, 44, 50), Color.FromBytes(52, 60, 72), Color.FromBytes(30, 30, 32), 11);
+        Color.FromBytes(40, 44, 50), Color.FromBytes(52, 60, 72), Color.FromBytes(30, 30, 32), fingerless: false, 11);
 
-    /// <summary>Team B: olive woodland camouflage, brown vest, a green head wrap.</summary>
+    /// <summary>Team B: olive woodland camouflage, brown vest, a green head wrap, fingerless leather gloves.</summary>
     public static SoldierLook Teror() => new(
         "Teror",
         Color.FromBytes(106, 112, 70), Color.FromBytes(60, 58, 38), Color.FromBytes(150, 138, 96),
-        Color.FromBytes(104, 80, 54), Color.FromBytes(62, 84, 48), Color.FromBytes(70, 58, 44), 23);
+        Color.FromBytes(104, 80, 54), Color.FromBytes(62, 84, 48), Color.FromBytes(92, 66, 42), fingerless: true, 23);
 
     private static Material Textured(string name, Texture2D texture) => new(name, Color.White) { MainTexture = texture };
 

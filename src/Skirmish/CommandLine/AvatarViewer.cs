@@ -1,0 +1,130 @@
+using System.Numerics;
+using Skirmish.App.Launch;
+using Skirmish.Desktop.Hosting;
+using Skirmish.Desktop.Window;
+using Skirmish.Game;
+using Skirmish.Game.Content.Templates.Avatar;
+using Skirmish.Platform.Display;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Logging;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Preferences;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.App.CommandLine;
+
+/// <summary>
+/// Shows the avatar's models in the window: both teams' soldiers on a floor, or the first-person arms of one
+/// team as the player sees them.
+/// </summary>
+internal static class AvatarViewer
+{
+    public const string Soldiers = "soldiers";
+    public const string CounterArms = "arms-ct";
+    public const string TerorArms = "arms-t";
+
+    public static int Show(string what, ViewerSettings settings)
+    {
+        if (what is not (Soldiers or CounterArms or TerorArms))
+        {
+            Console.Error.WriteLine($"--avatar-view takes {Soldiers}, {CounterArms} or {TerorArms}, not \"{what}\".");
+            return 1;
+        }
+
+        using var world = new World(new WorldOptions { Name = "AvatarView", LogSink = new ConsoleLogSink() });
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(settings.WindowSize, multisample: true);
+        }
+        catch (NoDisplayException exception)
+        {
+            Console.Error.WriteLine($"--avatar-view needs a display. {exception.Message}");
+            return GameLauncher.NoDisplayExitCode;
+        }
+
+        using (window)
+        using (var desktop = DesktopModules.Install(world, window))
+        {
+            GameWorldSetup.Install(world, new InMemoryPreferenceStore());
+            AvatarTemplate.Register(world);
+            BuildStage(world);
+            if (what == Soldiers)
+            {
+                ShowSoldiers(world);
+            }
+            else
+            {
+                ShowArms(world, counter: what == CounterArms);
+            }
+
+            new DesktopHost(world, desktop.Presentation, desktop.Overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
+        }
+
+        if (settings.ScreenshotPath is { } path)
+        {
+            Console.WriteLine($"Screenshot saved to {path}");
+        }
+
+        return 0;
+    }
+
+    private static void BuildStage(World world)
+    {
+        var lighting = world.Presentation.RenderSettings;
+        lighting.AmbientLight = new Color(0.42f, 0.43f, 0.47f);
+        var sun = world.CreateObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        sun.Intensity = 0.9f;
+        sun.Transform.Rotation = QuaternionMath.Euler(40f, 150f, 0f);
+
+        var floor = world.CreateObject("Floor").AddComponent<MeshRenderer>();
+        floor.Mesh = PrimitiveMeshes.Box(new Vector3(12f, 0.1f, 12f));
+        floor.Material = new Material("Floor", Color.FromBytes(120, 118, 110));
+        floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
+    }
+
+    // Two soldiers as other players see them, half turned to the camera.
+    private static void ShowSoldiers(World world)
+    {
+        Place(world, "Counter", new Vector3(0.6f, 0f, 0f), -20f, counter: true);
+        Place(world, "Teror", new Vector3(-0.6f, 0f, 0f), 20f, counter: false);
+        var eye = Camera(world, new Vector3(0f, 1.25f, 3.3f), QuaternionMath.Euler(6f, 180f, 0f));
+        eye.FieldOfView = 50f;
+    }
+
+    private static void ShowArms(World world, bool counter)
+    {
+        var avatar = Place(world, "Player", Vector3.Zero, 0f, counter);
+        avatar.soldierModel!.SetActive(false);
+        avatar.firstPersonView!.SetActive(true);
+        (counter ? avatar.firstPersonCounter : avatar.firstPersonTeror)!.SetActive(true);
+        avatar.playerCamera!.FieldOfView = 60f;
+    }
+
+    /// <summary>A copy of the avatar with its behaviour off, dressed for one team.</summary>
+    private static Game.Player.PlayerNetwork Place(World world, string name, Vector3 position, float yaw, bool counter)
+    {
+        var copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), position, QuaternionMath.Euler(0f, yaw, 0f));
+        copy.Name = name;
+        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
+        {
+            behaviour.Enabled = false;
+        }
+
+        var avatar = copy.GetComponent<Game.Player.PlayerNetwork>()!;
+        avatar.firstPersonView!.SetActive(false);
+        (counter ? avatar.Counter : avatar.Teror)!.SetActive(true);
+        (counter ? avatar.CounterBox : avatar.C4Box)!.SetActive(true);
+        return avatar;
+    }
+
+    private static Camera Camera(World world, Vector3 position, Quaternion rotation)
+    {
+        var eye = world.CreateObject("ViewCamera");
+        eye.Tag = Platform.Rendering.Camera.MainCameraTag;
+        eye.Transform.SetPositionAndRotation(position, rotation);
+        return eye.AddComponent<Camera>();
+    }
+}
