@@ -27,6 +27,8 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener, IWe
     private const float DiagonalFactor = 0.75f;
     private const float MovingSpeed = 0.15f;
     private const float MaxStep = 1f / 120f;
+    private const float KnifeWalkSpeed = 7.1f;
+    private const float MachineGunWalkSpeed = 6f;
     private const string NormalMode = "NORMAL";
 
     public Transform? firstPersonView;
@@ -89,6 +91,7 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener, IWe
         controller = GetComponent<CharacterController>()
             ?? throw new InvalidOperationException($"'{Name}' moves by a character controller, and has none.");
         myTransform = Transform;
+        pn ??= GetComponent<PlayerNetwork>();
         speed = walkSpeed;
         rayDistance = (controller.Height * 0.5f) + controller.Radius;
         slideLimit = controller.SlopeLimit - 0.1f;
@@ -153,6 +156,7 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener, IWe
             return;
         }
 
+        WalkSpeedOfWeapon();
         ReadInput();
         SmoothInput(dt);
         DecayViewTilt(dt);
@@ -173,6 +177,22 @@ public sealed partial class FPSController : GameBehaviour, ITriggerListener, IWe
         }
 
         Fall(dt);
+    }
+
+    /// <summary>Heavier weapons walk slower; crouching and water (walk speed 3) are left alone.</summary>
+    private void WalkSpeedOfWeapon()
+    {
+        if (walkSpeed == SlowSpeed || pn?.playerWeapons?.currentSelectedWeapon?.wSettings is not { } weapon)
+        {
+            return;
+        }
+
+        walkSpeed = weapon.fireType switch
+        {
+            FireType.Knife => KnifeWalkSpeed,
+            FireType.m246 => MachineGunWalkSpeed,
+            _ => StandingWalkSpeed,
+        };
     }
 
     private void ReadInput()
