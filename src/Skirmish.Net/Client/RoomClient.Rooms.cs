@@ -14,7 +14,7 @@ public sealed partial class RoomClient
         }
 
         joining = true;
-        ClientToServer.WriteJoinOrCreate(Begin(), roomName, options);
+        ClientToServer.WriteJoinOrCreate(Begin(), NameSanitizer.Clean(roomName, NameText.MaxCharacters, ProtocolConstants.MaxRawNameBytes), options);
         SendReliable();
         return true;
     }

@@ -69,12 +69,13 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
         set => transport.KeepAliveWithoutPoll = TimeSpan.FromSeconds(Math.Max(0, value));
     }
 
+    /// <summary>The name others see: cleaned and cut to the characters the server keeps, before it is sent.</summary>
     public string LocalPlayerName
     {
         get => localPlayerName;
         set
         {
-            localPlayerName = value ?? string.Empty;
+            localPlayerName = NameSanitizer.Clean(value ?? string.Empty, NameText.MaxCharacters, ProtocolConstants.MaxRawNameBytes);
             if (IsConnected)
             {
                 ClientToServer.WriteSetName(Begin(), localPlayerName);

@@ -6,10 +6,12 @@ namespace Skirmish.Net.Server;
 
 /// <summary>Tells a sender why the server did not do what it asked, and counts and logs the drop. A property
 /// write is always answered, as the writer's own copy waits for the answer; other refusals reach a connection
-/// at most once a second, so a flood of junk earns few replies.</summary>
+/// in a small budget, so a flood of junk earns few replies.</summary>
 internal sealed class Refusals(Outbox outbox, DropLog dropLog, IClock clock)
 {
-    private const double Interval = 1;
+    public const double PerSecond = 2;
+
+    public const double Burst = 16;
 
     public void Refuse(Session session, Opcode request, DropReason reason, string why)
     {
@@ -20,10 +22,8 @@ internal sealed class Refusals(Outbox outbox, DropLog dropLog, IClock clock)
         }
 
         dropLog.Drop(session, reason, why);
-        var now = clock.Now;
-        if (session.HasIntroduced && now >= session.NextRefusalAt)
+        if (session.HasIntroduced && session.RefusalBudget.TryTake(clock.Now))
         {
-            session.NextRefusalAt = now + Interval;
             ServerToClient.WriteRefused(outbox.Begin(), request, 0, why, null, []);
             outbox.Send(session);
         }

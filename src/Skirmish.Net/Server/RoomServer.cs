@@ -52,6 +52,9 @@ public sealed class RoomServer : IServerTransportListener
 
     public int SessionCount => sessions.Count;
 
+    /// <summary>Application versions with someone connected; a version's lobby goes with its last session.</summary>
+    public int LobbyCount => lobbies.Count;
+
     public int RoomCount => lobbies.Values.Sum(lobby => lobby.Rooms.Count);
 
     public void Update()

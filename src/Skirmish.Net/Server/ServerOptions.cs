@@ -29,9 +29,9 @@ public sealed record ServerOptions
 
     public long MaxHeldBytes { get; init; } = 4 * 1024 * 1024;
 
-    public int MaxPlayerNameLength { get; init; } = 32;
+    public int MaxPlayerNameLength { get; init; } = Protocol.NameText.MaxCharacters;
 
-    public int MaxRoomNameLength { get; init; } = 32;
+    public int MaxRoomNameLength { get; init; } = Protocol.NameText.MaxCharacters;
 
     /// <summary>Keys a room or player table may hold.</summary>
     public int MaxPropertiesPerTable { get; init; } = 128;

@@ -23,8 +23,8 @@ internal sealed class Session(int peerId, double connectedAt, TokenBucket messag
 
     public long HeldBytes { get; set; }
 
-    /// <summary>Server time before which further refusals to this connection stay unsent.</summary>
-    public double NextRefusalAt { get; set; }
+    /// <summary>Refusals this connection may still be told of (property writes aside, which are always answered).</summary>
+    public TokenBucket RefusalBudget { get; } = new(Refusals.PerSecond, Refusals.Burst, connectedAt);
 
     /// <summary>The server has asked the transport to close this link.</summary>
     public bool IsClosing { get; set; }

@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Skirmish.Net.Server;
+namespace Skirmish.Net.Protocol;
 
 /// <summary>Cleans names that other players will see: removes markup tags and control characters and
-/// shortens to a limit. Spaces are kept as written (the game pads names with blanks on purpose).</summary>
-public static partial class NameSanitizer
+/// shortens to a limit. The server cleans what it receives; a client cleans what it sends, so that what it
+/// sends fits the wire and arrives as written. Spaces are kept as written (the game pads names with blanks on purpose).</summary>
+internal static partial class NameSanitizer
 {
-    public static string Clean(string raw, int maxLength)
+    public static string Clean(string raw, int maxLength, int maxBytes = int.MaxValue)
     {
         var text = raw;
         string previous;
@@ -29,22 +30,7 @@ public static partial class NameSanitizer
             }
         }
 
-        return Shorten(builder.ToString(), maxLength);
-    }
-
-    private static string Shorten(string text, int maxLength)
-    {
-        var elements = StringInfo.GetTextElementEnumerator(text);
-        var count = 0;
-        while (elements.MoveNext())
-        {
-            if (++count > maxLength)
-            {
-                return text[..elements.ElementIndex];
-            }
-        }
-
-        return text;
+        return NameText.Cut(builder.ToString(), maxLength, maxBytes);
     }
 
     [GeneratedRegex("<[^<>]*>")]
