@@ -20,7 +20,14 @@ public sealed class UdpServerHost : IDisposable
 
     public UdpServerHost(IPAddress bindAddress, int port, ServerOptions? options = null, IServerLog? log = null, UdpTransportOptions? transportOptions = null)
     {
-        transport = new UdpServerTransport(bindAddress, port, transportOptions);
+        options ??= new ServerOptions();
+        if (log is not null)
+        {
+            UdpLibraryLog.RouteTo(log.Info, () => clock.Now);
+        }
+
+        // The transport stops reassembling where the server would refuse the message anyway.
+        transport = new UdpServerTransport(bindAddress, port, (transportOptions ?? new UdpTransportOptions()) with { MaxMessageBytes = options.MaxMessageBytes });
         Server = new RoomServer(transport, clock, options, log);
         thread = new Thread(Run) { Name = "Room server", IsBackground = true };
         thread.Start();

@@ -46,8 +46,9 @@ public sealed record ServerOptions
 
     public long MaxCachedBytesPerPlayer { get; init; } = 512 * 1024;
 
-    /// <summary>Seconds a new connection has to introduce itself.</summary>
-    public double HandshakeTimeout { get; init; } = 10;
+    /// <summary>Seconds a new connection has to introduce itself; one that does not is dropped, so silent
+    /// connection requests cannot hold on to the server.</summary>
+    public double HandshakeTimeout { get; init; } = 2;
 
     /// <summary>Least seconds between two room-list pushes to a lobby.</summary>
     public double RoomListInterval { get; init; } = 0.25;

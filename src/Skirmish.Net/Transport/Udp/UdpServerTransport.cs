@@ -15,15 +15,14 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly Dictionary<int, NetPeer> peers = [];
     private readonly ConcurrentQueue<LinkEvent> arrived = new();
     private readonly ManualResetEventSlim traffic = new();
-    private readonly int maxConnections;
-    private int connections;
+    private readonly PendingAdmissions admissions;
     private int lastPeerId;
     private bool sent;
 
     public UdpServerTransport(IPAddress bindAddress, int port, UdpTransportOptions? options = null)
     {
         options ??= new UdpTransportOptions();
-        maxConnections = options.MaxConnections;
+        admissions = new PendingAdmissions(options.MaxConnections, options.MaxPendingConnections, options.MaxPendingPerAddress);
         var shared = options.Sockets > 1;
         managers = new NetManager[Math.Max(1, options.Sockets)];
         for (var i = 0; i < managers.Length; i++)
@@ -131,6 +130,8 @@ public sealed class UdpServerTransport : IServerTransport
             DisconnectTimeout = UdpLinkTiming.Milliseconds(options.SilenceLimit),
             PingInterval = UdpLinkTiming.Milliseconds(UdpLinkTiming.PingInterval(options.SilenceLimit)),
             UpdateTime = options.IdlePassMilliseconds,
+            // Reassembly stops at the message limit: a message that claims more fragments is refused at its first.
+            MaxFragmentsCount = UdpFragments.For(options.MaxMessageBytes),
         };
     }
 
@@ -141,19 +142,19 @@ public sealed class UdpServerTransport : IServerTransport
         return manager.Start(v4, v6, port);
     }
 
-    /// <summary>Runs on a library thread: a slot is taken here and given back when the link's disconnect is seen.</summary>
+    /// <summary>Runs on a library thread: the link is pending until its first message proves it alive.</summary>
     private void OnConnectionRequest(ConnectionRequest request)
     {
-        if (Interlocked.Increment(ref connections) > maxConnections)
+        var address = request.RemoteEndPoint.Address;
+        if (!admissions.MayAccept(address))
         {
-            Interlocked.Decrement(ref connections);
             request.Reject();
             return;
         }
 
-        if (request.Accept() is null)
+        if (request.Accept() is { } peer)
         {
-            Interlocked.Decrement(ref connections);
+            admissions.Accepted(IdOf(peer), address);
         }
     }
 
@@ -172,6 +173,12 @@ public sealed class UdpServerTransport : IServerTransport
     private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         var id = IdOf(peer);
+        if (!admissions.Proven(id))
+        {
+            peer.NetManager.DisconnectPeer(peer);
+            return;
+        }
+
         var span = reader.GetRemainingBytesSpan();
         var payload = ArrayPool<byte>.Shared.Rent(span.Length);
         span.CopyTo(payload);
@@ -198,7 +205,7 @@ public sealed class UdpServerTransport : IServerTransport
                 listener.OnPeerConnected(linkEvent.PeerId);
                 break;
             case LinkEventKind.Disconnected:
-                Interlocked.Decrement(ref connections);
+                admissions.Closed(linkEvent.PeerId);
                 if (peers.Remove(linkEvent.PeerId))
                 {
                     listener.OnPeerDisconnected(linkEvent.PeerId);

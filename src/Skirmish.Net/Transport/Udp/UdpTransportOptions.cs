@@ -3,8 +3,17 @@ namespace Skirmish.Net.Transport.Udp;
 /// <summary>How the server's UDP side is laid out and limited.</summary>
 public sealed record UdpTransportOptions
 {
-    /// <summary>Connections held at once; further requests are refused.</summary>
+    /// <summary>Connections held at once, counted once each has proven alive; further ones are refused.</summary>
     public int MaxConnections { get; init; } = 16384;
+
+    /// <summary>Accepted links that have not yet proven alive (sent their first message), in all and from one
+    /// address; further requests are refused until some prove alive or are dropped.</summary>
+    public int MaxPendingConnections { get; init; } = 4096;
+
+    public int MaxPendingPerAddress { get; init; } = 16;
+
+    /// <summary>Largest message a link may send; reassembly of a larger one stops at its first fragment.</summary>
+    public int MaxMessageBytes { get; init; } = 8 * 1024;
 
     /// <summary>How long a client may stay silent before its link counts as lost.</summary>
     public TimeSpan SilenceLimit { get; init; } = UdpLinkTiming.DefaultSilenceLimit;
