@@ -23,7 +23,7 @@ public sealed partial class RoomController
 
     protected override void Update()
     {
-        if (!doneSetup)
+        if (!doneSetup || !Network.InRoom)
         {
             return;
         }
@@ -58,7 +58,7 @@ public sealed partial class RoomController
 
     protected override void FixedUpdate()
     {
-        if (!doneSetup)
+        if (!doneSetup || !Network.InRoom)
         {
             return;
         }

@@ -128,6 +128,24 @@ public sealed partial class RoomController
         }
     }
 
+    /// <summary>The scoreboard's leave button: asks the service to leave; the main menu follows when it has.</summary>
+    public void LeaveRoom()
+    {
+        leavingRoom = true;
+        Network.LeaveRoom();
+    }
+
+    protected override void OnLeftRoom()
+    {
+        // Nothing of this room runs on: the ping refresh, countdowns and any round end under way.
+        CancelInvoke();
+        StopAllRoutines();
+        if (World.Scenes.Registered.Any(scene => scene.BuildIndex == MatchSetup.MainMenuBuildIndex))
+        {
+            World.Scenes.Load(MatchSetup.MainMenuBuildIndex);
+        }
+    }
+
     private static void SortByKills(List<NetworkPlayer> players)
     {
         var sorted = players.OrderByDescending(p => p.GetKills()).ToList();
