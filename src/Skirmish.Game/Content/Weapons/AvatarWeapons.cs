@@ -1,0 +1,210 @@
+using System.Numerics;
+using Skirmish.Game.Content.Weapons.Effects;
+using Skirmish.Game.Content.Weapons.Models;
+using Skirmish.Game.Content.Weapons.Sounds;
+using Skirmish.Game.Weapons;
+using Skirmish.Platform.Animation;
+using Skirmish.Platform.Audio;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Game.Content.Weapons;
+
+/// <summary>Where the avatar template holds its weapons: the view and its holder, the soldier's hand and the two sound sources.</summary>
+public sealed record WeaponMounts(
+    GameObject Root,
+    Transform PlayerCamera,
+    Transform FirstPersonHolder,
+    AudioSource FirstPersonAudio,
+    Transform SoldierHand,
+    AudioSource ThirdPersonAudio);
+
+/// <summary>
+/// Puts the inventory on the avatar template: <see cref="PlayerWeapons"/> on the root and, for every weapon
+/// of the catalogue in its order, a first-person object in the view's holder and a third-person object in
+/// the soldier's hand, each with its model, clips, muzzle flash, casings and sounds.
+/// </summary>
+public sealed class AvatarWeapons
+{
+    /// <summary>The game's standard field of view, which a weapon that does not aim keeps.</summary>
+    public const float StandardFieldOfView = 60f;
+
+    public const string CounterMarkerName = "FiringMarkerCounter";
+    public const string TerorMarkerName = "FiringMarkerTeror";
+
+    private readonly World world;
+    private readonly WeaponMaterials materials = new();
+    private readonly WeaponModelBuilder models;
+    private readonly WeaponSoundSynth sounds = new();
+    private readonly ScopePictures scopes = new();
+    private readonly WeaponEffects effects;
+
+    public AvatarWeapons(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        models = new WeaponModelBuilder(world, materials);
+        effects = WeaponEffects.Of(world, materials.Brass);
+    }
+
+    /// <summary>Builds the shipped catalogue's weapons onto the template.</summary>
+    public static PlayerWeapons Build(World world, WeaponMounts mounts) =>
+        new AvatarWeapons(world).Build(mounts, WeaponCatalogue.LoadEmbedded());
+
+    public PlayerWeapons Build(WeaponMounts mounts, WeaponCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(mounts);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var inventory = mounts.Root.AddComponent<PlayerWeapons>();
+        inventory.playerCamera = mounts.PlayerCamera;
+        inventory.firstPersonAudioSource = mounts.FirstPersonAudio;
+        inventory.thirdPersonAudioSource = mounts.ThirdPersonAudio;
+        inventory.concreteParticles = effects.Concrete;
+        inventory.metalParticles = effects.Metal;
+        inventory.bloodParticles = effects.Blood;
+        GameObject counterMarker = Marker(mounts.Root.Transform, CounterMarkerName);
+        GameObject terorMarker = Marker(mounts.Root.Transform, TerorMarkerName);
+
+        foreach ((WeaponType category, IReadOnlyList<WeaponDefinition> weapons) in catalogue.InNetworkOrder())
+        {
+            List<WeaponSet> list = CategoryList(inventory, category);
+            foreach (WeaponDefinition definition in weapons)
+            {
+                FPSWeapon firstPerson = WeaponObject(mounts.FirstPersonHolder, definition, category, firstPerson: true, out WeaponModelParts parts);
+                FPSWeapon? thirdPerson = null;
+                if (definition.Model != WeaponModel.None)
+                {
+                    thirdPerson = WeaponObject(mounts.SoldierHand, definition, category, firstPerson: false, out _);
+                    thirdPerson.CounterTag = counterMarker;
+                    thirdPerson.TerorTag = terorMarker;
+                }
+                list.Add(Entry(definition, firstPerson, thirdPerson, AimPoint(firstPerson, mounts.FirstPersonHolder, definition, parts)));
+            }
+        }
+        return inventory;
+    }
+
+    private static List<WeaponSet> CategoryList(PlayerWeapons inventory, WeaponType category) => category switch
+    {
+        WeaponType.Primary => inventory.primaryWeapons,
+        WeaponType.Secondary => inventory.secondaryWeapons,
+        WeaponType.Special => inventory.specialWeapons,
+        WeaponType.Grenade => inventory.Grenade,
+        WeaponType.Flash => inventory.Flash,
+        WeaponType.Smoke => inventory.Smoke,
+        WeaponType.C4 => inventory.C4,
+        _ => throw new ArgumentOutOfRangeException(nameof(category), category, null),
+    };
+
+    private GameObject Marker(Transform root, string name)
+    {
+        GameObject marker = world.CreateObject(name, root);
+        marker.Tag = TagFire.QuietTag;
+        marker.AddComponent<TagFire>();
+        return marker;
+    }
+
+    private FPSWeapon WeaponObject(Transform parent, WeaponDefinition definition, WeaponType category, bool firstPerson, out WeaponModelParts parts)
+    {
+        GameObject weaponObject = world.CreateObject(definition.Name, parent);
+        parts = models.Build(weaponObject.Transform, definition);
+        var weapon = weaponObject.AddComponent<FPSWeapon>();
+        weapon.weaponType = category;
+        weapon.highestBulletSpread = definition.Spread;
+        weapon.muzzleFlash = MuzzleFlash(parts.Muzzle, definition);
+        weapon.muzzleFlash2 = parts.SecondMuzzle is { } second ? MuzzleFlash(second, definition) : null;
+        weapon.EliteDual = parts.SecondGun;
+        if (parts.EjectionPorts.Count > 0)
+        {
+            weapon.casingSpawnPoints = [.. parts.EjectionPorts];
+            weapon.casingPrefab = effects.Casing;
+        }
+        if (firstPerson)
+        {
+            weapon.fpsAnimations = WeaponClips.For(definition);
+            var clips = weaponObject.AddComponent<ClipPlayer>();
+            foreach (AnimationClip clip in WeaponClips.All(weapon.fpsAnimations))
+            {
+                clips.AddClip(clip);
+            }
+        }
+        weaponObject.SetActive(false);
+        return weapon;
+    }
+
+    /// <summary>A star of glowing blades at the muzzle, hidden until a shot.</summary>
+    private MeshRenderer? MuzzleFlash(Transform muzzle, WeaponDefinition definition)
+    {
+        if (definition.FireType is FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.Smoke or FireType.C4
+            || definition.Model == WeaponModel.None)
+        {
+            return null;
+        }
+        GameObject flash = world.CreateObject("MuzzleFlash", muzzle);
+        flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        var renderer = flash.AddComponent<MeshRenderer>();
+        renderer.Mesh = FlashMesh();
+        renderer.Material = materials.Flash;
+        renderer.Enabled = false;
+        return renderer;
+    }
+
+    private static Mesh FlashMesh()
+    {
+        var builder = new MeshBuilder();
+        for (int blade = 0; blade < 3; blade++)
+        {
+            float angle = blade * MathF.PI / 3f;
+            var across = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 0.045f;
+            var normal = Vector3.Cross(across, Vector3.UnitZ);
+            builder.AddQuad(-across + new Vector3(0f, 0f, -0.04f), -across * 0.3f + new Vector3(0f, 0f, 0.12f),
+                across * 0.3f + new Vector3(0f, 0f, 0.12f), across + new Vector3(0f, 0f, -0.04f), Vector3.Normalize(normal));
+        }
+        return builder.Build("MuzzleFlash");
+    }
+
+    /// <summary>
+    /// The sight point of an ironsight weapon, placed under the weapon object so that easing the weapon onto
+    /// it brings the sight onto the view axis from the holder's offset beside the camera.
+    /// </summary>
+    private Transform? AimPoint(FPSWeapon weapon, Transform holder, WeaponDefinition definition, WeaponModelParts parts)
+    {
+        if (definition.Aim != AimType.CameraAndIronsights || parts.Sight is not { } sight)
+        {
+            return null;
+        }
+        Transform point = world.CreateObject("AimPoint", weapon.Transform).Transform;
+        point.LocalPosition = holder.LocalPosition with { Z = 0f } + sight.LocalPosition with { Z = 0f };
+        return point;
+    }
+
+    private WeaponSet Entry(WeaponDefinition definition, FPSWeapon firstPerson, FPSWeapon? thirdPerson, Transform? aimPoint)
+    {
+        WeaponSoundSet sound = sounds.For(definition);
+        return new WeaponSet(firstPerson, thirdPerson, StandardFieldOfView)
+        {
+            weaponCost = definition.Price,
+            fireType = definition.FireType,
+            timeToDeploy = definition.DeployTime,
+            reloadTime = definition.ReloadTime,
+            fireRate = definition.FireRate,
+            clipOutTime = definition.ClipOutTime,
+            clipInTime = definition.ClipInTime,
+            clipPullTime = definition.ClipPullTime,
+            bulletsPerClip = definition.Magazine,
+            reserveBullets = definition.Reserve,
+            headDamage = definition.Damage.Head,
+            torsoDamage = definition.Damage.Torso,
+            limbsDamage = definition.Damage.Limbs,
+            fireSound = sound.Fire,
+            clipOut = sound.ClipOut,
+            clipIn = sound.ClipIn,
+            clipPull = sound.ClipPull,
+            takeInSound = sound.TakeIn,
+            aimType = definition.Aim,
+            aimFOV = definition.AimFov ?? StandardFieldOfView,
+            aimObject = aimPoint,
+            scopeTexture = definition.Scope is { } reticle ? scopes.For(reticle) : null,
+        };
+    }
+}
