@@ -15,6 +15,11 @@ public sealed partial class PlayerWeapons
 
     protected override void Update()
     {
+        // Nothing to control before the avatar has set the inventory up.
+        if (!setUp)
+        {
+            return;
+        }
         GameSettings settings = GameSettings;
         KeepThrowablesLoaded();
         if (settings.menuOpened)

@@ -10,7 +10,7 @@ public sealed partial class PlayerWeapons
     /// <summary>Bobs the first-person weapons while walking on the ground; eases them back at rest.</summary>
     protected override void FixedUpdate()
     {
-        if (firstPersonWeapons is null)
+        if (!setUp || firstPersonWeapons is null)
         {
             return;
         }

@@ -74,6 +74,8 @@ public sealed partial class PlayerWeapons : GameBehaviour
     public bool MeC4;
     public int previousWeaponIndex;
 
+    private bool setUp;
+
     /// <summary>True while <see cref="selectedPrimary"/> names a real weapon.</summary>
     public bool OwnsPrimary => selectedPrimary >= FirstOwnedPrimary;
 
@@ -81,6 +83,8 @@ public sealed partial class PlayerWeapons : GameBehaviour
     public void QuickSetup(bool isLocal)
     {
         firstPersonWeapons = firstPersonAudioSource?.Transform;
+        fpsController ??= GetComponent<IWeaponMovement>();
+        soldierAnimation ??= GetComponentInChildren<ISoldierWeaponAnimation>(includeInactive: true);
         totalWeapons.Clear();
         PrepareWepaons(primaryWeapons);
         PrepareWepaons(secondaryWeapons);
@@ -90,6 +94,7 @@ public sealed partial class PlayerWeapons : GameBehaviour
         PrepareWepaons(C4);
         PrepareWepaons(Smoke);
         MeC4 = false;
+        setUp = true;
         if (isLocal)
         {
             defaultSwayPosition = firstPersonWeapons?.LocalPosition ?? Vector3.Zero;

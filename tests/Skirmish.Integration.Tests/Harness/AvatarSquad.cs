@@ -79,7 +79,12 @@ public sealed class AvatarSquad : IDisposable
     private static void Arm(AvatarParts template, IReadOnlyList<TestWeapon> weapons)
     {
         var world = template.Root.World;
-        var inventory = template.Root.AddComponent<PlayerWeapons>();
+        // The template's own inventory gives way to the test's weapons.
+        var inventory = template.Root.GetComponent<PlayerWeapons>() ?? template.Root.AddComponent<PlayerWeapons>();
+        foreach (var category in new[] { inventory.primaryWeapons, inventory.secondaryWeapons, inventory.specialWeapons, inventory.Grenade, inventory.Flash, inventory.Smoke, inventory.C4 })
+        {
+            category.Clear();
+        }
         inventory.playerCamera = template.PlayerCamera.Transform;
         foreach (var weapon in weapons)
         {

@@ -28,7 +28,7 @@ public sealed class AvatarDamageTests
         var (ann, ben, cal) = (squad["Ann"], squad["Ben"], squad["Cal"]);
         var victim = squad.Spawn(ben);
 
-        AvatarSquad.Avatar(cal, victim).ApplyDamage([5, 0, 1]);
+        AvatarSquad.Avatar(cal, victim).ApplyDamage([-5, 0, 1]);
 
         Assert.Equal(0, AvatarSquad.Avatar(cal, victim).lastBodyPart);
         Assert.Equal(PlayerNetwork.FullHealth, AvatarSquad.HP(ann, ben));
@@ -119,7 +119,7 @@ public sealed class AvatarDamageTests
         var (ann, ben) = (squad["Ann"], squad["Ben"]);
         var victim = squad.Spawn(ben);
 
-        AvatarSquad.Avatar(ann, victim).ApplyDamage([20, 1, 1]);
+        AvatarSquad.Avatar(ann, victim).ApplyDamage([-20, 1, 1]);
         squad.Settle();
 
         Assert.Equal(80, AvatarSquad.HP(ann, ben));

@@ -35,21 +35,26 @@ public sealed class AvatarWeapons
     private readonly World world;
     private readonly WeaponMaterials materials = new();
     private readonly WeaponModelBuilder models;
-    private readonly WeaponSoundSynth sounds = new();
+    private readonly Func<WeaponDefinition, WeaponSoundSet> sounds;
     private readonly ScopePictures scopes = new();
     private readonly WeaponEffects effects;
 
-    public AvatarWeapons(World world)
+    /// <param name="sounds">The sounds of each weapon; synthesised afresh when not given.</param>
+    public AvatarWeapons(World world, Func<WeaponDefinition, WeaponSoundSet>? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         this.world = world;
+        this.sounds = sounds ?? new WeaponSoundSynth().For;
         models = new WeaponModelBuilder(world, materials);
         effects = WeaponEffects.Of(world, materials.Brass);
     }
 
     /// <summary>Builds the shipped catalogue's weapons onto the template.</summary>
-    public static PlayerWeapons Build(World world, WeaponMounts mounts) =>
-        new AvatarWeapons(world).Build(mounts, WeaponCatalogue.LoadEmbedded());
+    public static PlayerWeapons Build(World world, WeaponMounts mounts)
+    {
+        ShippedWeapons shipped = ShippedWeapons.Shared;
+        return new AvatarWeapons(world, shipped.SoundsOf).Build(mounts, shipped.Catalogue);
+    }
 
     public PlayerWeapons Build(WeaponMounts mounts, WeaponCatalogue catalogue)
     {
@@ -180,7 +185,7 @@ public sealed class AvatarWeapons
 
     private WeaponSet Entry(WeaponDefinition definition, FPSWeapon firstPerson, FPSWeapon? thirdPerson, Transform? aimPoint)
     {
-        WeaponSoundSet sound = sounds.For(definition);
+        WeaponSoundSet sound = sounds(definition);
         return new WeaponSet(firstPerson, thirdPerson, StandardFieldOfView)
         {
             weaponCost = definition.Price,

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Skirmish.Game.Weapons;
 using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Game.Player.Damage;
 
 /// <summary>One hit-box collider of a remote soldier: turns a hit-scan hit into damage of its avatar, with the
 /// side the hit came from.</summary>
-public sealed class HitBox : Component
+public sealed class HitBox : Component, IBulletTarget
 {
     /// <summary>Tag of hit-box colliders, by which hit scan recognises a player hit.</summary>
     public const string BodyTag = "Body";
@@ -17,6 +18,9 @@ public sealed class HitBox : Component
 
     /// <summary>The last hit point in the avatar root's local coordinates.</summary>
     public Vector3 cameraRelative;
+
+    /// <summary>A local player's bullet: damage by the shooter's weapon on this box's body part.</summary>
+    public void TakeBullet(int weaponIndex, Vector3 point) => Damage([weaponIndex, (int)bodyPart, DamageValues.AllSides], point);
 
     public void AssignVariables(PlayerNetwork pn, BodyPart bp)
     {

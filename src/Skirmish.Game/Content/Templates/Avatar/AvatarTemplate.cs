@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Content.Weapons;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Player;
@@ -91,6 +92,7 @@ public static class AvatarTemplate
         pn.playerCamera = camera;
         pn.fpsController = movement;
 
+        AvatarWeapons.Build(world, new WeaponMounts(root, cameraObject.Transform, holder, weaponAudio, soldier.WeaponHolder, playerAudio));
         return new AvatarParts(root, pn, view, camera, holder, weaponAudio, soldier, arms);
     }
 }
