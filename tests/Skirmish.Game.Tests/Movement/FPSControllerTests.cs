@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Movement;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Tests.Movement;
 
@@ -201,6 +202,77 @@ public sealed class FPSControllerTests : IDisposable
         }
 
         Assert.True(reference[^1].Length() > 15f, "The script should carry the player well away from the start.");
+    }
+
+    [Theory]
+    [InlineData(FireType.Knife, 7.1f)]
+    [InlineData(FireType.m246, 6f)]
+    [InlineData(FireType.Pistol, 6.75f)]
+    [InlineData(FireType.SniperRifle, 6.75f)]
+    public void TheSelectedWeaponSetsTheWalkSpeedExceptWhenCrouched(FireType kind, float walkSpeed)
+    {
+        stage.Floor();
+        var player = stage.Player(Vector3.Zero);
+        stage.Avatar(player, team: 1, weapon: kind);
+        stage.Run(0.2f);
+        Assert.Equal(walkSpeed, player.walkSpeed);
+
+        stage.Settings.mobileCrounch = true;
+        stage.Run(0.2f);
+        Assert.Equal(3f, player.walkSpeed);
+    }
+
+    [Fact]
+    public void WithoutASelectedWeaponTheWalkSpeedStays()
+    {
+        stage.Floor();
+        var player = stage.Player(Vector3.Zero);
+        stage.Avatar(player, team: 1);
+        stage.Run(0.2f);
+
+        Assert.Equal(9f, player.walkSpeed);
+    }
+
+    [Theory]
+    [InlineData("A", 1, nameof(FPSController.C4tg), true)]
+    [InlineData("B", 2, nameof(FPSController.C4tg), true)]
+    [InlineData("C4", 1, nameof(FPSController.Diffusetg), true)]
+    [InlineData("C4", 2, nameof(FPSController.Diffusetg), false)]
+    public void ZonesAreFlaggedWhileInsideThem(string tag, int team, string flag, bool flagged)
+    {
+        stage.Floor();
+        stage.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), tag: tag, trigger: true);
+        var player = stage.Player(Vector3.Zero);
+        stage.Avatar(player, team);
+        bool Flag() => (bool)typeof(FPSController).GetField(flag)!.GetValue(player)!;
+
+        stage.Run(0.1f);
+        Assert.Equal(flagged, Flag());
+
+        player.Transform.Position = new Vector3(0f, 0.1f, 20f);
+        stage.Run(0.1f);
+        Assert.False(Flag());
+    }
+
+    [Theory]
+    [InlineData(2, "Ben", false, true)]
+    [InlineData(2, "Ada", false, false)]
+    [InlineData(2, "Ben", true, false)]
+    [InlineData(1, "Ben", false, false)]
+    public void OnlyALivingTeamBPlayerOtherThanTheCarrierPicksUpTheDroppedBomb(int team, string name, bool killed, bool picksUp)
+    {
+        stage.Floor();
+        stage.Settings.C4Who = "Ada";
+        var bomb = stage.Box("C4Box(Clone)", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f), tag: "C4Box", trigger: true);
+        var player = stage.Player(Vector3.Zero);
+        stage.Avatar(player, team, name).playerKilled = killed;
+
+        stage.Run(0.1f);
+        player.Transform.Position = new Vector3(0f, 0.1f, 20f);
+        stage.Run(0.1f);
+
+        Assert.Equal(picksUp, player.C4XTG);
+        Assert.Equal(picksUp, bomb.IsDestroyed);
     }
 
     /// <summary>Where a scripted walk, turn, jump and stop puts the player every sixth of a second.</summary>

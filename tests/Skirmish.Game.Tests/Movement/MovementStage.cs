@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
+using Skirmish.Game.Player;
+using Skirmish.Game.Weapons;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Physics;
@@ -50,6 +52,27 @@ internal sealed class MovementStage : IDisposable
         view.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         var camera = World.CreateObject("PlayerCamera", view.Transform);
         return MovementRig.AddTo(avatar, view.Transform, camera.Transform);
+    }
+
+    /// <summary>An avatar record the controller can read (team, name, death, weapon), on an object that never starts.</summary>
+    public PlayerNetwork Avatar(FPSController player, int team, string name = "Ada", FireType? weapon = null)
+    {
+        var holder = World.CreateObject($"{name} record");
+        holder.SetActive(false);
+        var avatar = holder.AddComponent<PlayerNetwork>();
+        avatar.playerTeam = team;
+        avatar.MeName = name;
+        if (weapon is { } kind)
+        {
+            var inventory = holder.AddComponent<PlayerWeapons>();
+            var selected = holder.AddComponent<FPSWeapon>();
+            selected.wSettings = new WeaponSet(selected, null, Settings.defaultFOV) { fireType = kind };
+            inventory.currentSelectedWeapon = selected;
+            avatar.playerWeapons = inventory;
+        }
+
+        player.pn = avatar;
+        return avatar;
     }
 
     public void Run(float seconds, float fps = 60f, Action? eachFrame = null)
