@@ -185,8 +185,10 @@ public sealed partial class RoomController
         var rest = GameSettings.HUDColor;
         addingColorFadeTo = currentAddingCashColor.WithAlpha(0f);
         addingColorKillTo = currentKilledColor.WithAlpha(0f);
+        // The flash shows at full strength for the frame it starts in.
         while (MathF.Abs(Length(rest) - Length(currentTotalCashColor)) > 0.01f)
         {
+            yield return null;
             var step = Time.DeltaTime * CashFadeRate;
             currentTotalCashColor = Color.Lerp(currentTotalCashColor, rest, step);
             currentAddingCashColor = Color.Lerp(currentAddingCashColor, addingColorFadeTo, step);
@@ -194,8 +196,6 @@ public sealed partial class RoomController
             {
                 currentKilledColor = Color.Lerp(currentKilledColor, addingColorKillTo, step);
             }
-
-            yield return null;
         }
 
         currentAddingCashColor = addingColorFadeTo;
@@ -223,13 +223,13 @@ public sealed partial class RoomController
         doingHitDetector = true;
         while (redScreenFade > 0.01f)
         {
+            yield return null;
             var step = Time.DeltaTime * HitFadeRate;
             redScreenFade = GameMath.Lerp(redScreenFade, 0f, step);
             hitTopFade = GameMath.Lerp(hitTopFade, 0f, step);
             hitBottomFade = GameMath.Lerp(hitBottomFade, 0f, step);
             hitLeftFade = GameMath.Lerp(hitLeftFade, 0f, step);
             hitRightFade = GameMath.Lerp(hitRightFade, 0f, step);
-            yield return null;
         }
 
         ClearHitFades();

@@ -49,12 +49,15 @@ public sealed class BombRoundTests : IDisposable
         Assert.All(room.Players, p => Assert.Equal((1, 0), (Rc(p).teamANormalScore, Rc(p).teamBNormalScore)));
         Assert.All(room.Players, p => Assert.Null(Rc(p).ourPlayerObject));
         Assert.All(room.Players, p => Assert.Equal(Ann.Settings.teamAName, p.Settings.WinTeam));
+        var cash = new[] { MatchRoomOptions.StartMoney + 200 + 250, MatchRoomOptions.StartMoney + 250, MatchRoomOptions.StartMoney, MatchRoomOptions.StartMoney };
+        Assert.Equal(cash, room.Players.Select(p => Rc(p).GetCash()));
 
         room.Await(() => Rc(Dot).currentGameStatus == GameStatus.Playing, "the next round starts");
         Assert.InRange(room.Session.Host.Elapsed - roundOver, 4.5, 5.2);
         room.Session.Settle();
         Assert.All(room.Players, p => Assert.NotNull(Rc(p).ourPlayer));
         Assert.All(room.Players, p => Assert.Equal("", p.Settings.WinTeam));
+        Assert.Equal(cash, room.Players.Select(p => Rc(p).GetCash()));
         Assert.Contains(Rc(Ann).C4WHO, new[] { Cid.Name, Dot.Name });
         Assert.All(room.Players, p => Assert.Empty(p.Errors));
     }
