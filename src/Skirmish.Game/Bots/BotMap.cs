@@ -33,6 +33,7 @@ public sealed class BotMap
             AddPlace(places, $"bomb site {site}", floors);
         }
         Places = places;
+        Fields = places.Select(place => Routes.FieldTo(place.Floors)).ToArray();
     }
 
     public string MapName { get; }
@@ -41,6 +42,9 @@ public sealed class BotMap
 
     /// <summary>Spawn groups and bomb sites, each with at least one standable floor.</summary>
     public IReadOnlyList<BotPlace> Places { get; }
+
+    /// <summary>The way to each place, in the order of <see cref="Places"/>.</summary>
+    public IReadOnlyList<RouteField> Fields { get; }
 
     public static BotMap Build(MapDocument document, MaterialLibrary materials)
     {

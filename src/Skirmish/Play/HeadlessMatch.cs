@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skirmish.Game.Bots;
+using Skirmish.Game.Match;
 using Skirmish.Net.Hosting;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
@@ -25,6 +26,7 @@ internal sealed class HeadlessMatch
     private readonly HeadlessMatchOptions options;
     private readonly PlayContent content;
     private readonly TextWriter diagnostics;
+    private readonly List<World> debugWorlds = [];
 
     public HeadlessMatch(HeadlessMatchOptions options, PlayContent content, TextWriter diagnostics)
     {
@@ -53,6 +55,8 @@ internal sealed class HeadlessMatch
         }
         World observer = CreateClient(host, server, ObserverName, options.Seed * 1000 + options.Clients, errors);
         observer.Services.Set(tally);
+        observer.Templates.Get(MatchTemplates.Avatar).AddComponent<AvatarTally>();
+        observer.Templates.Get(MatchTemplates.RoomController).AddComponent<ControllerTally>();
         observer.Network.Client.AddCallbacks(tally);
         RoomEntry.Start(observer, match, ObserverName);
 
@@ -62,6 +66,11 @@ internal sealed class HeadlessMatch
             host.Step(FrameSeconds);
         }
         wall.Stop();
+        foreach (var w in debugWorlds)
+        {
+            var rc = w.Services.Require<Skirmish.Game.Match.GameSettings>().rc;
+            diagnostics.WriteLine($"DEBUG {w.Name} team={rc?.ourTeam} avatar={rc?.ourPlayerObject?.Transform.Position} menu={w.Services.Require<Skirmish.Game.Match.GameSettings>().menuOpened} move={w.Services.Require<Skirmish.Game.Match.GameSettings>().moveDirection}");
+        }
 
         return new MatchSummary(
             options.Mode, options.MapName, options.Clients,
@@ -74,6 +83,7 @@ internal sealed class HeadlessMatch
     private World CreateClient(HeadlessHost host, EmbeddedServer server, string name, int seed, ErrorCounter errors)
     {
         World world = host.CreateWorld(name, seed, o => o with { LogSink = errors });
+        debugWorlds.Add(world);
         PlayerWorld.Install(world, server, content, new InMemoryPreferenceStore());
         return world;
     }

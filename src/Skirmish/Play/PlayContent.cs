@@ -3,7 +3,6 @@ using Skirmish.Game.Content.Maps.Building;
 using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Game.Content.Materials;
-using Skirmish.Game.Movement;
 using Skirmish.Platform.Kernel;
 
 namespace Skirmish.App.Play;
@@ -30,7 +29,7 @@ internal sealed class PlayContent
 
     /// <summary>Registers every playable map as a scene of the world, with the game's components on its ladders.</summary>
     public void RegisterMaps(World world) =>
-        new MapSceneRegistry(catalog, materials, new MapSceneBuilder(materials, new LadderBinder())).RegisterAll(world);
+        new MapSceneRegistry(catalog, materials, new MapSceneBuilder(materials, new GameMapBinder())).RegisterAll(world);
 
     public BotMap BotMapFor(string mapName)
     {

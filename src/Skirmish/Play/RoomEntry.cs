@@ -68,7 +68,11 @@ internal sealed class RoomEntry : INetworkCallbacks
         {
             return;
         }
-        client.IsDispatchPaused = false;
-        InMatch = true;
+        // The controller lets the held messages through once it has started.
+        InMatch = MatchSetup.Run(world) is not null;
+        if (!InMatch)
+        {
+            client.IsDispatchPaused = false;
+        }
     }
 }

@@ -1,0 +1,17 @@
+using Skirmish.Game.Content.Maps.Building;
+using Skirmish.Game.Movement;
+using Skirmish.Game.Weapons;
+using Skirmish.Platform.Kernel;
+
+namespace Skirmish.App.Play;
+
+/// <summary>Every gameplay component the maps need: climbing on ladders, breaking on breakables.</summary>
+internal sealed class GameMapBinder : IMapComponentBinder
+{
+    private readonly IMapComponentBinder ladders = new LadderBinder();
+    private readonly IMapComponentBinder breakables = new BreakableBinder();
+
+    public void BindLadder(GameObject volume) => ladders.BindLadder(volume);
+
+    public void BindBreakable(GameObject intact, GameObject broken) => breakables.BindBreakable(intact, broken);
+}
