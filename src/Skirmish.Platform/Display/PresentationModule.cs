@@ -11,8 +11,12 @@ internal sealed class PresentationModule(World world, Presentation presentation)
 
     public void Render()
     {
-        collector.Collect(frame, presentation.Scene, presentation.RenderSettings, presentation.Quality.Current, world.Time.FrameCount);
-        presentation.Backends.Renderer.Render(frame);
+        if (presentation.Backends.Renderer.Shows)
+        {
+            collector.Collect(frame, presentation.Scene, presentation.RenderSettings, presentation.Quality.Current, world.Time.FrameCount);
+            presentation.Backends.Renderer.Render(frame);
+        }
+
         presentation.Audio.Update(world.Time.UnscaledDeltaTime);
     }
 }

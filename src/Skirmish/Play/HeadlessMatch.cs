@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Skirmish.Game.Bots;
 using Skirmish.Game.Match;
 using Skirmish.Net.Hosting;
+using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
@@ -26,7 +27,7 @@ internal sealed class HeadlessMatch
     private readonly HeadlessMatchOptions options;
     private readonly PlayContent content;
     private readonly TextWriter diagnostics;
-    private readonly List<World> debugWorlds = [];
+    private readonly List<World> worlds = [];
 
     public HeadlessMatch(HeadlessMatchOptions options, PlayContent content, TextWriter diagnostics)
     {
@@ -44,6 +45,7 @@ internal sealed class HeadlessMatch
         var wall = Stopwatch.StartNew();
 
         using var host = new HeadlessHost();
+        using var cleanUp = new WorldsDisposal(worlds);
         var server = new EmbeddedServer(host.Clock);
         host.Add(server);
         for (int i = 0; i < options.Clients; i++)
@@ -66,11 +68,7 @@ internal sealed class HeadlessMatch
             host.Step(FrameSeconds);
         }
         wall.Stop();
-        foreach (var w in debugWorlds)
-        {
-            var rc = w.Services.Require<Skirmish.Game.Match.GameSettings>().rc;
-            diagnostics.WriteLine($"DEBUG {w.Name} team={rc?.ourTeam} avatar={rc?.ourPlayerObject?.Transform.Position} menu={w.Services.Require<Skirmish.Game.Match.GameSettings>().menuOpened} move={w.Services.Require<Skirmish.Game.Match.GameSettings>().moveDirection}");
-        }
+        diagnostics.WriteLine($"kills by team: A {tally.KillsByTeamA}, B {tally.KillsByTeamB}");
 
         return new MatchSummary(
             options.Mode, options.MapName, options.Clients,
@@ -82,9 +80,21 @@ internal sealed class HeadlessMatch
 
     private World CreateClient(HeadlessHost host, EmbeddedServer server, string name, int seed, ErrorCounter errors)
     {
-        World world = host.CreateWorld(name, seed, o => o with { LogSink = errors });
-        debugWorlds.Add(world);
+        var world = new World(new WorldOptions { Name = name, Seed = seed, Clock = host.Clock, LogSink = errors });
+        PlatformModules.Install(world, UnseenPresentation.Create(), new HeadlessTextMeasurer());
+        worlds.Add(world);
+        host.Add(new WorldStep(world));
         PlayerWorld.Install(world, server, content, new InMemoryPreferenceStore());
         return world;
+    }
+
+    private sealed class WorldStep(World world) : ISteppable
+    {
+        public void Step(float deltaSeconds) => world.Step(deltaSeconds);
+    }
+
+    private sealed class WorldsDisposal(List<World> worlds) : IDisposable
+    {
+        public void Dispose() => worlds.ForEach(world => world.Dispose());
     }
 }

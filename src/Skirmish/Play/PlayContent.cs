@@ -17,8 +17,9 @@ internal sealed class PlayContent
     private readonly MapCatalog catalog;
     private readonly Dictionary<string, BotMap> botMaps = new(StringComparer.Ordinal);
 
-    public PlayContent() =>
-        catalog = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar, new PassedCheckCache(PassedCheckCache.DefaultDirectory));
+    /// <param name="passedChecksFolder">Where passed map checks are remembered; the user's cache folder when absent.</param>
+    public PlayContent(string? passedChecksFolder = null) =>
+        catalog = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar, new PassedCheckCache(passedChecksFolder ?? PassedCheckCache.DefaultDirectory));
 
     /// <summary>Names of the maps that can be played, in menu order.</summary>
     public IReadOnlyList<string> PlayableMaps => catalog.Playable.Select(e => e.MapName).ToArray();

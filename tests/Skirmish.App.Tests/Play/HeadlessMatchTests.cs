@@ -1,0 +1,32 @@
+using Skirmish.App.Play;
+using Skirmish.Game.Match;
+
+namespace Skirmish.App.Tests.Play;
+
+public sealed class HeadlessMatchTests : IDisposable
+{
+    private readonly string cacheFolder = Directory.CreateTempSubdirectory("skirmish-play-").FullName;
+
+    public void Dispose() => Directory.Delete(cacheFolder, recursive: true);
+
+    [Fact]
+    public void The_same_seed_plays_the_same_match_without_errors()
+    {
+        var content = new PlayContent(cacheFolder);
+        var options = new HeadlessMatchOptions(GameModes.Tdm, content.PlayableMaps[0], Clients: 2, Seconds: 8, Seed: 3);
+
+        MatchSummary first = Play(content, options);
+        MatchSummary second = Play(content, options);
+
+        Assert.Equal(Untimed(first), Untimed(second));
+        Assert.Equal(0, first.Errors);
+        Assert.Equal([GameStatus.Playing], first.StatusChanges);
+        Assert.Equal(480, first.FramesPerClient);
+    }
+
+    private static MatchSummary Play(PlayContent content, HeadlessMatchOptions options) =>
+        new HeadlessMatch(options, content, TextWriter.Null).Run();
+
+    private static string Untimed(MatchSummary summary) =>
+        (summary with { WallSeconds = 0, PeakRssMb = 0 }).ToJsonLine();
+}
