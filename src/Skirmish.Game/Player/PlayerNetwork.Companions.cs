@@ -25,9 +25,15 @@ public sealed partial class PlayerNetwork : IWeaponNetwork
         playerWeapons ??= GameObject.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
         fpsController ??= GetComponent<FPSController>();
         localMouseLook ??= GetComponent<FPSMouseLook>();
+        if (fpsController is { } movement)
+        {
+            movement.pn = this;
+        }
+
         if (playerWeapons is { } weapons)
         {
             weapons.playerNetwork = this;
+            weapons.fpsController = fpsController;
             weapons.QuickSetup(IsMine);
         }
     }

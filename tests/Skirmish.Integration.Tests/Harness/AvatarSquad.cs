@@ -4,11 +4,12 @@ using Skirmish.Game.Match;
 using Skirmish.Game.Player;
 using Skirmish.Game.Weapons;
 using Skirmish.Platform.Networking;
+using Skirmish.Platform.Physics;
 
 namespace Skirmish.Integration.Tests.Harness;
 
 /// <summary>
-/// Players in one room, each world with the avatar template (armed with the given weapons, in catalogue order),
+/// Players in one room on a flat floor, each world with the avatar template (armed with the given weapons, in catalogue order),
 /// so a test can spawn avatars and hit them from any client. The first player is the master client.
 /// </summary>
 public sealed class AvatarSquad : IDisposable
@@ -63,6 +64,9 @@ public sealed class AvatarSquad : IDisposable
     {
         var client = session.Start(name);
         var template = AvatarTemplate.Register(client.World);
+        var floor = client.World.CreateObject("Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(100f, 1f, 100f);
+        floor.Center = new Vector3(0f, -0.5f, 0f);
         if (weapons.Count > 0)
         {
             Arm(template, weapons);
