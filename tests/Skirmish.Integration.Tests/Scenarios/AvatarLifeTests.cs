@@ -45,7 +45,7 @@ public sealed class AvatarLifeTests
         Assert.Equal(3f, mine.Transform.Position.X, 2);
         Assert.True(Vector3.Distance(copy.Transform.Position, mine.Transform.Position) < 0.01f);
         Assert.NotEqual(Vector3.Zero, copy.aimPos);
-        Assert.Equal(-1, copy.currentWeaponIndex);
+        Assert.Equal(mine.playerWeapons!.globalWeaponIndex, copy.currentWeaponIndex);
         Assert.InRange(copy.m_TimestampCount, 10, PlayerNetwork.BufferSize);
     }
 

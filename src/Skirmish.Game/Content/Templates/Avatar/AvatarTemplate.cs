@@ -92,7 +92,7 @@ public static class AvatarTemplate
         pn.playerCamera = camera;
         pn.fpsController = movement;
 
-        AvatarWeapons.Build(world, new WeaponMounts(root, cameraObject.Transform, holder, weaponAudio, soldier.WeaponHolder, playerAudio));
+        pn.playerWeapons = AvatarWeapons.Build(world, new WeaponMounts(root, cameraObject.Transform, holder, weaponAudio, soldier.WeaponHolder, playerAudio));
         return new AvatarParts(root, pn, view, camera, holder, weaponAudio, soldier, arms);
     }
 }
