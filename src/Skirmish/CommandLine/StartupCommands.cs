@@ -9,5 +9,6 @@ internal static class StartupCommands
         new MapCommands(),
         new PlayCommands(),
         new AvatarCommands(),
+        new WeaponCommands(),
     ];
 }

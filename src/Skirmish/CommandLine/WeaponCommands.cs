@@ -1,0 +1,28 @@
+using System.CommandLine;
+
+namespace Skirmish.App.CommandLine;
+
+/// <summary>The weapon tool: look at every weapon model on a rack, or at one weapon in the player's hands.</summary>
+internal sealed class WeaponCommands : IStartupCommand
+{
+    private readonly Option<string?> view = new("--weapon-view")
+    {
+        Description = $"Show the weapon models in the window: {WeaponViewer.Rack}, {WeaponViewer.Soldier} (third-person, with --weapon) or a weapon's name in first person, for example AK47 (with --screenshot to save a picture).",
+        HelpName = "WHAT",
+    };
+
+    private readonly Option<string?> weapon = new("--weapon")
+    {
+        Description = "The weapon the soldier holds in --weapon-view soldier.",
+        HelpName = "NAME",
+    };
+
+    public void AddTo(RootCommand root)
+    {
+        root.Options.Add(view);
+        root.Options.Add(weapon);
+    }
+
+    public int? TryRun(ParseResult result) =>
+        result.GetValue(view) is { } what ? WeaponViewer.Show(what, result.GetValue(weapon) ?? "AK47", ViewerSettings.From(result)) : null;
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Skirmish.App.Launch;
+using Skirmish.Desktop.Hosting;
+using Skirmish.Desktop.Window;
+using Skirmish.Game;
+using Skirmish.Game.Content.Templates.Avatar;
+using Skirmish.Game.Content.Weapons;
+using Skirmish.Game.Content.Weapons.Models;
+using Skirmish.Game.Player;
+using Skirmish.Game.Weapons;
+using Skirmish.Platform.Display;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Logging;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Preferences;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.App.CommandLine;
+
+/// <summary>
+/// Shows the weapon models in the window: every model of the catalogue laid out on a rack, one weapon in a
+/// soldier's hand, or one weapon in the player's first-person view with its muzzle flash lit.
+/// </summary>
+internal static class WeaponViewer
+{
+    public const string Rack = "rack";
+    public const string Soldier = "soldier";
+
+    public static int Show(string what, string soldierWeapon, ViewerSettings settings)
+    {
+        WeaponCatalogue catalogue = ShippedWeapons.Shared.Catalogue;
+        bool known = catalogue.InNetworkOrder().SelectMany(c => c.Weapons).Any(w => w.Name == what);
+        if (what is not (Rack or Soldier) && !known)
+        {
+            Console.Error.WriteLine($"--weapon-view takes {Rack}, {Soldier} or a weapon's name, not \"{what}\".");
+            return 1;
+        }
+
+        using var world = new World(new WorldOptions { Name = "WeaponView", LogSink = new ConsoleLogSink() });
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(settings.WindowSize, multisample: true);
+        }
+        catch (NoDisplayException exception)
+        {
+            Console.Error.WriteLine($"--weapon-view needs a display. {exception.Message}");
+            return GameLauncher.NoDisplayExitCode;
+        }
+
+        using (window)
+        using (var desktop = DesktopModules.Install(world, window))
+        {
+            GameWorldSetup.Install(world, new InMemoryPreferenceStore());
+            AvatarTemplate.Register(world);
+            Light(world);
+            switch (what)
+            {
+                case Rack:
+                    ShowRack(world, catalogue);
+                    break;
+                case Soldier:
+                    ShowSoldier(world, soldierWeapon);
+                    break;
+                default:
+                    ShowInHand(world, what);
+                    break;
+            }
+            new DesktopHost(world, desktop.Presentation, desktop.Overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
+        }
+
+        if (settings.ScreenshotPath is { } path)
+        {
+            Console.WriteLine($"Screenshot saved to {path}");
+        }
+        return 0;
+    }
+
+    private static void Light(World world)
+    {
+        world.Presentation.RenderSettings.AmbientLight = new Color(0.45f, 0.46f, 0.5f);
+        var sun = world.CreateObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(1f, 0.96f, 0.9f);
+        sun.Intensity = 0.95f;
+        sun.Transform.Rotation = QuaternionMath.Euler(45f, 200f, 0f);
+    }
+
+    /// <summary>Every model side on, in catalogue order: a column per category, skins beside their standard model.</summary>
+    private static void ShowRack(World world, WeaponCatalogue catalogue)
+    {
+        var wall = world.CreateObject("Wall").AddComponent<MeshRenderer>();
+        wall.Mesh = PrimitiveMeshes.Box(new Vector3(9f, 7f, 0.05f));
+        wall.Material = new Material("Wall", Color.FromBytes(150, 146, 136));
+        wall.Transform.Position = new Vector3(0f, 0f, 0.2f);
+        var builder = new WeaponModelBuilder(world, new WeaponMaterials());
+
+        float x = -3.6f;
+        foreach ((WeaponType category, IReadOnlyList<WeaponDefinition> weapons) in catalogue.InNetworkOrder())
+        {
+            float y = 3f;
+            foreach (WeaponDefinition weapon in weapons.Where(w => w.Model != WeaponModel.None).DistinctBy(w => (w.Name, w.Finish)))
+            {
+                // Side on, the barrel to the left of the picture.
+                var holder = world.CreateObject(weapon.Name).Transform;
+                holder.SetPositionAndRotation(new Vector3(x, y, 0f), QuaternionMath.Euler(0f, -90f, 0f));
+                builder.Build(holder, weapon);
+                y -= category is WeaponType.Primary ? 0.3f : 0.26f;
+            }
+            x += category is WeaponType.Primary ? 1.5f : 1.15f;
+        }
+
+        var eye = Camera(world, new Vector3(0f, 0f, -7.8f), Quaternion.Identity);
+        eye.FieldOfView = 50f;
+    }
+
+    private static void ShowSoldier(World world, string weaponName)
+    {
+        PlayerNetwork avatar = Place(world, Vector3.Zero, 200f);
+        avatar.Counter!.SetActive(true);
+        PlayerWeapons inventory = avatar.GetComponent<PlayerWeapons>()!;
+        WeaponSet? entry = Entries(inventory).FirstOrDefault(w => w.firstPersonWeapon.Name == weaponName);
+        entry?.thirdPersonWeapon?.GameObject.SetActive(true);
+        Camera(world, new Vector3(0.4f, 1.35f, 1.9f), QuaternionMath.Euler(8f, 190f, 0f)).FieldOfView = 45f;
+    }
+
+    private static void ShowInHand(World world, string weaponName)
+    {
+        PlayerNetwork avatar = Place(world, Vector3.Zero, 0f);
+        avatar.soldierModel!.SetActive(false);
+        avatar.firstPersonView!.SetActive(true);
+        avatar.firstPersonCounter!.SetActive(true);
+        avatar.playerCamera!.FieldOfView = 60f;
+        PlayerWeapons inventory = avatar.GetComponent<PlayerWeapons>()!;
+        FPSWeapon weapon = Entries(inventory).First(w => w.firstPersonWeapon.Name == weaponName).firstPersonWeapon;
+        weapon.GameObject.SetActive(true);
+        if (weapon.muzzleFlash is { } flash)
+        {
+            flash.Enabled = true;
+        }
+
+        var backdrop = world.CreateObject("Backdrop").AddComponent<MeshRenderer>();
+        backdrop.Mesh = PrimitiveMeshes.Box(new Vector3(8f, 6f, 0.1f));
+        backdrop.Material = new Material("Backdrop", Color.FromBytes(120, 128, 140));
+        backdrop.Transform.Position = new Vector3(0f, 1.6f, 3f);
+    }
+
+    /// <summary>A copy of the avatar with its behaviour off, its inventory joined so its weapons know their entries.</summary>
+    private static PlayerNetwork Place(World world, Vector3 position, float yaw)
+    {
+        GameObject copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), position, QuaternionMath.Euler(0f, yaw, 0f));
+        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
+        {
+            behaviour.Enabled = false;
+        }
+        var avatar = copy.GetComponent<PlayerNetwork>()!;
+        avatar.firstPersonView!.SetActive(false);
+        return avatar;
+    }
+
+    private static IEnumerable<WeaponSet> Entries(PlayerWeapons inventory) =>
+        inventory.primaryWeapons.Concat(inventory.secondaryWeapons).Concat(inventory.specialWeapons).Concat(inventory.Grenade)
+            .Concat(inventory.Flash).Concat(inventory.Smoke).Concat(inventory.C4);
+
+    private static Camera Camera(World world, Vector3 position, Quaternion rotation)
+    {
+        var eye = world.CreateObject("ViewCamera");
+        eye.Tag = Platform.Rendering.Camera.MainCameraTag;
+        eye.Transform.SetPositionAndRotation(position, rotation);
+        return eye.AddComponent<Camera>();
+    }
+}
