@@ -30,12 +30,22 @@ internal sealed class PendingWrites
     /// step, and the server's values are taken from then on.</summary>
     public void Answered(int table)
     {
-        if (!unanswered.TryDequeue(out var write) || write.Table != table)
+        if (AnswerOldest() != table)
         {
             Clear();
-            return;
+        }
+    }
+
+    /// <summary>The server refused the oldest write (a refusal of an unreadable write cannot name its table);
+    /// returns that write's table, or null when none was waiting.</summary>
+    public int? AnswerOldest()
+    {
+        if (!unanswered.TryDequeue(out var write))
+        {
+            return null;
         }
 
+        var table = write.Table;
         foreach (var key in write.Keys)
         {
             var left = counts[(table, key)] - 1;
@@ -48,6 +58,8 @@ internal sealed class PendingWrites
                 counts[(table, key)] = left;
             }
         }
+
+        return table;
     }
 
     /// <summary>Merges the relayed <paramref name="changes"/> into <paramref name="local"/>, except keys a newer

@@ -209,10 +209,8 @@ public sealed partial class RoomClient
 
     private void TakeRefusal(ClientRoom room, RefusedMessage refused)
     {
-        if (refused.Request is Opcode.SetRoomProperties or Opcode.SetPlayerProperties)
+        if (refused.Request is Opcode.SetRoomProperties or Opcode.SetPlayerProperties && room.Writes.AnswerOldest() is { } table)
         {
-            var table = refused.Request == Opcode.SetRoomProperties ? PendingWrites.RoomTable : refused.TargetActor;
-            room.Writes.Answered(table);
             var local = table == PendingWrites.RoomTable ? room.Properties : (room.GetPlayer(table) as ClientPlayer)?.Properties;
             if (local is not null)
             {

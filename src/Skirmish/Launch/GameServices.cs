@@ -27,6 +27,7 @@ internal static class GameServices
 
         if (settings.Server is { } server)
         {
+            UdpLibraryLog.RouteTo(world.Log.Warning, () => clock.Now);
             var client = new RoomClient(new UdpClientTransport(server.Host, server.Port), clock, ClientOptions.ReportingTo(world.Log));
             NetworkModule.Attach(world, client);
             world.Log.Info($"Room server: {server.Host}:{server.Port}");

@@ -8,9 +8,9 @@ public sealed record UdpTransportOptions
 
     /// <summary>Accepted links that have not yet proven alive (sent their first message), in all and from one
     /// address; further requests are refused until some prove alive or are dropped.</summary>
-    public int MaxPendingConnections { get; init; } = 4096;
+    public int MaxPendingConnections { get; init; } = 16384;
 
-    public int MaxPendingPerAddress { get; init; } = 16;
+    public int MaxPendingPerAddress { get; init; } = 64;
 
     /// <summary>Largest message a link may send; reassembly of a larger one stops at its first fragment.</summary>
     public int MaxMessageBytes { get; init; } = 8 * 1024;
