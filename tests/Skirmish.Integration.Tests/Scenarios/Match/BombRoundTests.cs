@@ -41,6 +41,10 @@ public sealed class BombRoundTests : IDisposable
         StartWithLateJoiners();
         Assert.Equal(Ann.Name, Rc(Ben).FollowCam.Single());
         Assert.Equal(AvatarOf(Ben, Ann)!.playerAudio!.Transform, Rc(Ben).spectatorTarget);
+        Rc(Ben).CameraFollow = 7;
+        Rc(Ben).FollowCamera = false;
+        room.RunFor(0.1);
+        Assert.Equal((0, true), (Rc(Ben).CameraFollow, Rc(Ben).FollowCamera));
 
         room.Kill(Ann, Cid);
         room.Await(() => Rc(Ben).currentGameStatus == GameStatus.TeamAWon, "team A wins the round");
