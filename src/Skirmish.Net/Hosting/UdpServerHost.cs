@@ -65,11 +65,23 @@ public sealed class UdpServerHost : IDisposable
         while (!stop.IsCancellationRequested)
         {
             Server.Update();
-            var untilTick = TimeSpan.FromSeconds(Math.Max(0, Server.NextStreamTick - clock.Now));
-            transport.WaitForTraffic(untilTick < LongestWait ? untilTick : LongestWait);
+            transport.WaitForTraffic(NextWait());
         }
 
         Server.Shutdown();
         Server.Update();
+    }
+
+    /// <summary>Until the next stream relay or the moment held-back sends may go, whichever is first.</summary>
+    private TimeSpan NextWait()
+    {
+        var wait = TimeSpan.FromSeconds(Math.Clamp(Server.NextStreamTick - clock.Now, 0, LongestWait.TotalSeconds));
+        var untilFlush = transport.UntilFlushDue;
+        if (untilFlush == Timeout.InfiniteTimeSpan || untilFlush >= wait)
+        {
+            return wait;
+        }
+
+        return untilFlush > TimeSpan.Zero ? untilFlush : TimeSpan.Zero;
     }
 }

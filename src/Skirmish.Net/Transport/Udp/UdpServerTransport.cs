@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -16,6 +17,8 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly ConcurrentQueue<LinkEvent> arrived = new();
     private readonly ManualResetEventSlim traffic = new();
     private readonly PendingAdmissions admissions;
+    private readonly long flushIntervalTicks;
+    private long lastFlush;
     private int lastPeerId;
     private bool sent;
 
@@ -23,6 +26,7 @@ public sealed class UdpServerTransport : IServerTransport
     {
         options ??= new UdpTransportOptions();
         admissions = new PendingAdmissions(options.MaxConnections, options.MaxPendingConnections, options.MaxPendingPerAddress);
+        flushIntervalTicks = (long)(options.FlushInterval.TotalSeconds * Stopwatch.Frequency);
         var shared = options.Sockets > 1;
         managers = new NetManager[Math.Max(1, options.Sockets)];
         for (var i = 0; i < managers.Length; i++)
@@ -80,15 +84,23 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    /// <summary>Wakes the library's send pass now instead of at its next idle pass.</summary>
+    /// <summary>How long until sends waiting for <see cref="Flush"/> may go; <see cref="Timeout.InfiniteTimeSpan"/>
+    /// when none wait. A host sleeps no longer than this.</summary>
+    public TimeSpan UntilFlushDue =>
+        sent ? Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), lastFlush + flushIntervalTicks) : Timeout.InfiniteTimeSpan;
+
+    /// <summary>Wakes the library's send pass now instead of at its next idle pass, unless one was woken less
+    /// than the flush interval ago; then the sends wait for the next call.</summary>
     public void Flush()
     {
-        if (!sent)
+        var now = Stopwatch.GetTimestamp();
+        if (!sent || now - lastFlush < flushIntervalTicks)
         {
             return;
         }
 
         sent = false;
+        lastFlush = now;
         foreach (var manager in managers)
         {
             manager.TriggerUpdate();

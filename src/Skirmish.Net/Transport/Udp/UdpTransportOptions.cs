@@ -25,4 +25,8 @@ public sealed record UdpTransportOptions
     /// <summary>Milliseconds between the transport's own passes (resends, acknowledgements, pings) when the
     /// server has nothing to send; sends are flushed at once after each pass of the server's work.</summary>
     public int IdlePassMilliseconds { get; init; } = 5;
+
+    /// <summary>Least time between two woken send passes. Each pass visits every link, so under a stream of
+    /// arrivals this bounds the passes a second while adding at most this much to a message's way out.</summary>
+    public TimeSpan FlushInterval { get; init; } = TimeSpan.FromMilliseconds(1);
 }
