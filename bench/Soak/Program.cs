@@ -1,0 +1,166 @@
+using System.CommandLine;
+using System.Globalization;
+using NetBench;
+using Skirmish.Platform.Timing;
+using Soak;
+
+var rooms = new Option<int>("--rooms") { Description = "Rooms to fill.", DefaultValueFactory = _ => 64 };
+var players = new Option<int>("--players") { Description = "Players in each room.", DefaultValueFactory = _ => 16 };
+var minutes = new Option<double>("--minutes") { Description = "How long the players send.", DefaultValueFactory = _ => 10 };
+var loss = new Option<double>("--loss") { Description = "Percent of the server port's datagrams dropped each way (nftables, needs root).", DefaultValueFactory = _ => 5 };
+var tick = new Option<int>("--tick") { Description = "Stream ticks a second.", DefaultValueFactory = _ => 15 };
+var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
+var serve = new Option<bool>("--serve") { Hidden = true };
+var root = new RootCommand(
+    "Room server soak over loopback UDP with datagram loss: every player streams, writes a property ten times a second and sends " +
+    "four calls a second; prints what was lost, duplicated or reordered and the calls' latency")
+{
+    rooms, players, minutes, loss, tick, sockets, serve,
+};
+root.SetAction(result => result.GetValue(serve)
+    ? ServerProcess.Run(result.GetValue(tick), result.GetValue(sockets))
+    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), result.GetValue(tick), result.GetValue(sockets)));
+return root.Parse(args).Invoke();
+
+internal static class SoakRun
+{
+    public static int Run(int rooms, int playersPerRoom, double minutes, double lossPercent, int tick, int sockets)
+    {
+        using var server = new ServerChild(tick, sockets);
+        PacketLoss? loss;
+        try
+        {
+            loss = PacketLoss.OnPort(server.Port, lossPercent);
+        }
+        catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine($"Cannot inject loss: {error.Message}");
+            return 2;
+        }
+
+        using (loss)
+        {
+            return Soak(server, rooms, playersPerRoom, minutes, lossPercent, tick);
+        }
+    }
+
+    private static int Soak(ServerChild server, int rooms, int playersPerRoom, double minutes, double lossPercent, int tick)
+    {
+        var clock = new SystemClock();
+        var workers = Math.Clamp(Environment.ProcessorCount - 4, 2, 12);
+        var histograms = Enumerable.Range(0, workers).Select(_ => new LatencyHistogram()).ToList();
+        var players = Enumerable.Range(0, rooms * playersPerRoom)
+            .Select(i => new SoakPlayer(server.Port, clock, $"soak-{i / playersPerRoom}", (byte)playersPerRoom, histograms[i % workers]) { Client = { StreamTickRate = tick } })
+            .ToList();
+        using var stop = new CancellationTokenSource();
+        var threads = Enumerable.Range(0, workers)
+            .Select(w => new Thread(() => Drive([.. players.Where((_, i) => i % workers == w)], clock, stop.Token)) { IsBackground = true })
+            .ToList();
+        threads.ForEach(thread => thread.Start());
+        WaitFor(() => players.TrueForAll(p => p.Ready), TimeSpan.FromMinutes(3), "players to join");
+
+        var start = clock.Now + 0.5;
+        for (var i = 0; i < players.Count; i++)
+        {
+            players[i].StartSending(start + (i / (double)players.Count * 0.1));
+        }
+
+        var first = server.Sample();
+        var memoryMb = new List<double>();
+        var end = DateTime.UtcNow + TimeSpan.FromMinutes(minutes);
+        while (DateTime.UtcNow < end)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(30, Math.Max(0.1, (end - DateTime.UtcNow).TotalSeconds))));
+            memoryMb.Add(server.Sample().ResidentBytes / 1048576.0);
+        }
+
+        var last = server.Sample();
+        players.ForEach(p => p.StopSending());
+        Thread.Sleep(TimeSpan.FromSeconds(10));
+        stop.Cancel();
+        threads.ForEach(thread => thread.Join());
+
+        var report = Tally(players);
+        var latencies = histograms[0];
+        histograms.Skip(1).ToList().ForEach(latencies.Merge);
+        var cores = (last.CpuSeconds - first.CpuSeconds) / Math.Max(1e-9, minutes * 60);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak rooms={rooms} players={players.Count} minutes={minutes} loss_pct={lossPercent} calls_sent={report.CallsSent} call_deliveries={report.Calls.Delivered} " +
+            $"calls_missing={report.Calls.Missing} calls_repeated_or_reordered={report.Calls.Repeated} property_writes={report.WritesSent} " +
+            $"property_updates={report.Properties.Delivered} properties_missing={report.Properties.Missing} properties_repeated_or_reordered={report.Properties.Repeated} " +
+            $"stream_received={report.Streams} disconnects={report.Disconnects} call_ms_p50={latencies.Percentile(0.5):F1} call_ms_p99={latencies.Percentile(0.99):F1} " +
+            $"call_ms_max={latencies.MaxMs:F0} calls_over_1s_pct={latencies.ShareOver(1000) * 100:F3} server_cores={cores:F2} " +
+            $"server_rss_mb_start={first.ResidentBytes / 1048576.0:F0} server_rss_mb_max={memoryMb.DefaultIfEmpty(0).Max():F0} server_rss_mb_end={last.ResidentBytes / 1048576.0:F0}"));
+        players.ForEach(p => p.Client.Dispose());
+        var clean = report.Calls.Missing + report.Calls.Repeated + report.Properties.Missing + report.Properties.Repeated + report.Disconnects == 0;
+        return clean ? 0 : 1;
+    }
+
+    /// <summary>What every receiver saw of every other player of its room, against what those players sent.</summary>
+    private static SoakReport Tally(List<SoakPlayer> players)
+    {
+        var calls = new Tally();
+        var properties = new Tally();
+        foreach (var room in players.GroupBy(p => p.RoomName))
+        {
+            foreach (var receiver in room)
+            {
+                foreach (var sender in room.Where(p => p != receiver))
+                {
+                    calls.Add(receiver.Calls.GetValueOrDefault(sender.Actor), sender.CallsSent);
+                    properties.Add(receiver.Properties.GetValueOrDefault(sender.Actor), sender.WritesSent);
+                }
+            }
+        }
+
+        return new SoakReport(
+            players.Sum(p => (long)p.CallsSent), players.Sum(p => (long)p.WritesSent), calls, properties,
+            players.Sum(p => p.StreamsReceived), players.Sum(p => p.Disconnects));
+    }
+
+    private static void Drive(List<SoakPlayer> group, IClock clock, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            var now = clock.Now;
+            foreach (var player in group)
+            {
+                player.Step(now);
+            }
+
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout, string what)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"Timed out waiting for {what}.");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+}
+
+internal sealed class Tally
+{
+    public long Delivered { get; private set; }
+
+    public long Missing { get; private set; }
+
+    public long Repeated { get; private set; }
+
+    public void Add(SequenceCheck? seen, int sent)
+    {
+        Delivered += seen?.Delivered ?? 0;
+        Repeated += seen?.Repeated ?? 0;
+        Missing += (seen?.Skipped ?? 0) + Math.Max(0, sent - ((seen?.Next ?? 1) - 1));
+    }
+}
+
+internal sealed record SoakReport(long CallsSent, long WritesSent, Tally Calls, Tally Properties, long Streams, int Disconnects);
