@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skirmish.App.Showroom;
+using Skirmish.Tools.Showroom;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Display;
@@ -28,7 +28,7 @@ using (var world = new World(new WorldOptions { Name = "RenderBench" }))
 using (window)
 using (var desktop = DesktopModules.Install(world, window))
 {
-    ShowroomScene.Build(world, ShowroomParts.Create());
+    ShowroomScene.Build(world);
     world.Presentation.Application.TargetFrameRate = 0;
     var host = new DesktopHost(world, desktop.Presentation, desktop.Overlay);
     host.FrameFinished += seconds => frameSeconds.Add(seconds);

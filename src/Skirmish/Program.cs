@@ -1,3 +1,3 @@
-using Skirmish.App.CommandLine;
+using Skirmish.CommandLine;
 
 return GameCommandLine.Create().Parse(args).Invoke();

@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>The avatar tool: look at the soldiers of both teams, or at one team's first-person arms.</summary>
 internal sealed class AvatarCommands : IStartupCommand

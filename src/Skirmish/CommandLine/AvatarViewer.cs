@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skirmish.App.Launch;
+using Skirmish.Launch;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Game;
@@ -11,7 +11,7 @@ using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>
 /// Shows the avatar's models in the window: both teams' soldiers on a floor, or the first-person arms of one

@@ -1,7 +1,7 @@
 using System.CommandLine;
-using Skirmish.App.Launch;
+using Skirmish.Launch;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>The game's command line: the launch options plus every startup command.</summary>
 internal static class GameCommandLine

@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>
 /// A command-line feature that runs instead of the game when its options are given (for example a map

@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using Skirmish.App.Launch;
+using Skirmish.Launch;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>The options of a game run: window size, frames, screenshot, headless mode, preferences, showroom, room server.</summary>
 internal sealed class LaunchOptions

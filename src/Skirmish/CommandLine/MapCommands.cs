@@ -1,9 +1,9 @@
 using System.CommandLine;
 using Skirmish.Game.Content.Maps.Catalog;
-using Skirmish.Game.Content.Maps.Tools;
 using Skirmish.Game.Content.Materials;
+using Skirmish.Tools.Maps;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>The map tools: check every shipped map, draw one map's plan, or look at a map from a spawn point.</summary>
 internal sealed class MapCommands : IStartupCommand
@@ -53,10 +53,18 @@ internal sealed class MapCommands : IStartupCommand
         }
         if (result.GetValue(view) is { } mapName)
         {
-            return MapViewer.Show(mapName, result.GetValue(spawn), ViewerSettings.From(result));
+            return MapViewer.Show(mapName, result.GetValue(spawn), ViewerSettingsOf(result));
         }
         return null;
     }
 
     private static MapTools Tools() => new(new EmbeddedMapSource(), new MaterialLibrary());
+
+    // The window options --map-view shares with a normal run.
+    private static ViewerSettings ViewerSettingsOf(ParseResult result)
+    {
+        string? screenshot = result.GetValue<FileInfo?>("--screenshot")?.FullName;
+        int? frames = result.GetValue<int?>("--frames") ?? (screenshot is null ? null : LaunchOptions.ScreenshotFrames);
+        return new ViewerSettings(screenshot, frames, result.GetValue<(int, int)?>("--size"));
+    }
 }

@@ -1,8 +1,8 @@
 using System.CommandLine;
-using Skirmish.App.Play;
+using Skirmish.Play;
 using Skirmish.Game.Match;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>A headless match of bots, printing one summary line.</summary>
 internal sealed class PlayCommands : IStartupCommand

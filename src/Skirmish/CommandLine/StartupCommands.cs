@@ -1,4 +1,4 @@
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>The command-line features tried, in order, before the game starts.</summary>
 internal static class StartupCommands

@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>The weapon tool: look at every weapon model on a rack, or at one weapon in the player's hands.</summary>
 internal sealed class WeaponCommands : IStartupCommand

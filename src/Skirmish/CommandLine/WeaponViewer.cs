@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skirmish.App.Launch;
+using Skirmish.Launch;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Game;
@@ -15,7 +15,7 @@ using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.App.CommandLine;
+namespace Skirmish.CommandLine;
 
 /// <summary>
 /// Shows the weapon models in the window: every model of the catalogue laid out on a rack, one weapon in a

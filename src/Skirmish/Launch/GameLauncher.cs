@@ -1,4 +1,4 @@
-using Skirmish.App.Showroom;
+using Skirmish.Tools.Showroom;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Headless;
@@ -7,13 +7,11 @@ using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Logging;
 using Skirmish.Platform.Timing;
 
-namespace Skirmish.App.Launch;
+namespace Skirmish.Launch;
 
 /// <summary>Starts the game in a window or headless, as the command line asked.</summary>
 internal static class GameLauncher
 {
-    public const int NoDisplayExitCode = 2;
-
     private const int HeadlessDefaultFrames = 600;
     private const float HeadlessFrameSeconds = 1f / 60f;
 
@@ -42,7 +40,7 @@ internal static class GameLauncher
         {
             Console.Error.WriteLine($"Skirmish needs a display to open its window. {exception.Message}");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run), or with --headless.");
-            return NoDisplayExitCode;
+            return NoDisplayException.ExitCode;
         }
 
         using (window)
@@ -50,7 +48,7 @@ internal static class GameLauncher
         {
             GameServices.Install(world, clock, settings);
             // Until the menus exist, every run opens the showroom.
-            ShowroomScene.Build(world, ShowroomParts.Create());
+            ShowroomScene.Build(world);
             var host = new DesktopHost(world, desktop.Presentation, desktop.Overlay);
             host.Run(settings.FrameLimit, settings.ScreenshotPath);
         }
@@ -67,7 +65,7 @@ internal static class GameLauncher
     {
         PlatformModules.InstallHeadless(world);
         GameServices.Install(world, clock, settings);
-        ShowroomScene.Build(world, ShowroomParts.Create());
+        ShowroomScene.Build(world);
         var frames = settings.FrameLimit ?? HeadlessDefaultFrames;
         for (var i = 0; i < frames; i++)
         {

@@ -10,7 +10,7 @@ using Skirmish.Platform.Networking;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Timing;
 
-namespace Skirmish.App.Launch;
+namespace Skirmish.Launch;
 
 /// <summary>Gives a client world what the game needs: stored preferences, the shared record, the offered maps and a network client.</summary>
 internal static class GameServices

@@ -1,4 +1,4 @@
-namespace Skirmish.App.Launch;
+namespace Skirmish.Launch;
 
 /// <summary>How the game was asked to run.</summary>
 internal sealed record LaunchSettings(

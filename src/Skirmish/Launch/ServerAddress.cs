@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skirmish.App.Launch;
+namespace Skirmish.Launch;
 
 /// <summary>Where a dedicated room server listens.</summary>
 internal sealed record ServerAddress(string Host, int Port)

@@ -1,6 +1,6 @@
 using Skirmish.Platform.Logging;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>
 /// Counts the error lines of every world it is the sink of, and shows the first few on standard error so a

@@ -3,7 +3,7 @@ using Skirmish.Game.Movement;
 using Skirmish.Game.Weapons;
 using Skirmish.Platform.Kernel;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>Every gameplay component the maps need: climbing on ladders, breaking on breakables.</summary>
 internal sealed class GameMapBinder : IMapComponentBinder

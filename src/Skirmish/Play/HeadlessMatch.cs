@@ -8,7 +8,7 @@ using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Preferences;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>What a headless match plays: mode, map, how many bots, for how long, from which seed.</summary>
 internal sealed record HeadlessMatchOptions(string Mode, string MapName, int Clients, double Seconds, int Seed);

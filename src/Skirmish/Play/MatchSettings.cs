@@ -1,7 +1,7 @@
 using Skirmish.Game.Match;
 using Skirmish.Platform.Networking;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>The room a quick play or headless match creates: its map, mode, round time and kill limit.</summary>
 internal sealed record MatchSettings(string MapName, string GameMode, byte MaxPlayers = 16)

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>The one line a headless match prints: what was played, what happened, and what it cost.</summary>
 internal sealed record MatchSummary(

@@ -1,7 +1,7 @@
 using Skirmish.Game.Match;
 using Skirmish.Platform.Networking;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>
 /// What happened in a match, as a spectator client sees it: the calls every avatar and the match

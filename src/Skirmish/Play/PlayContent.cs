@@ -5,7 +5,7 @@ using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Game.Content.Materials;
 using Skirmish.Platform.Kernel;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>
 /// The game content every client world of one process shares: the checked maps, read once, and what bots

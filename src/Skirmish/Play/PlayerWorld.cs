@@ -5,7 +5,7 @@ using Skirmish.Net.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Preferences;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>
 /// Sets a client world up for a match on the embedded server: the game's record, the maps, the match

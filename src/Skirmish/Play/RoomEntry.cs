@@ -4,7 +4,7 @@ using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Preferences;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>
 /// The road from the lobby into a match until the menus take it over: join or create the room, hold back

@@ -1,7 +1,7 @@
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>On every avatar copy of the watching client: hears the avatar's calls beside the game's own handlers.</summary>
 internal sealed class AvatarTally : Component

@@ -3,7 +3,7 @@ using Skirmish.Platform.Display;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.App.Play;
+namespace Skirmish.Play;
 
 /// <summary>
 /// The presentation of a client nobody watches (a bot): nothing is drawn or heard, and nothing is kept of

@@ -1,4 +1,4 @@
-using Skirmish.App.Play;
+using Skirmish.Play;
 using Skirmish.Game.Match;
 using Skirmish.Platform.Networking;
 

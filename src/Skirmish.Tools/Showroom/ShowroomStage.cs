@@ -6,7 +6,7 @@ using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering;
 using Skirmish.Platform.Rendering.Particles;
 
-namespace Skirmish.App.Showroom;
+namespace Skirmish.Tools.Showroom;
 
 /// <summary>
 /// The 3D part of the showroom: a lit, textured, fogged room with every primitive on a pedestal, glass and

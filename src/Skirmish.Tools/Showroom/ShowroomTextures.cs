@@ -1,7 +1,7 @@
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.App.Showroom;
+namespace Skirmish.Tools.Showroom;
 
 /// <summary>The showroom's pictures, made from pixels here.</summary>
 internal static class ShowroomTextures

@@ -1,4 +1,4 @@
-namespace Skirmish.App.Showroom;
+namespace Skirmish.Tools.Showroom;
 
 /// <summary>The parts of the showroom, built in this order.</summary>
 internal static class ShowroomParts

@@ -6,7 +6,7 @@ using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Game.Content.Materials;
 using Skirmish.Platform.Imaging;
 
-namespace Skirmish.Game.Content.Maps.Tools;
+namespace Skirmish.Tools.Maps;
 
 /// <summary>What the executable's map commands do: check every map, and draw one map's plan.</summary>
 public sealed class MapTools(IMapSource source, MaterialLibrary materials)

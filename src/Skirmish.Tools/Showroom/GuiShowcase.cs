@@ -5,7 +5,7 @@ using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.App.Showroom;
+namespace Skirmish.Tools.Showroom;
 
 /// <summary>The GUI part of the showroom: an object with the <see cref="GuiShowcase"/>.</summary>
 internal sealed class GuiShowroomPart : IShowroomPart

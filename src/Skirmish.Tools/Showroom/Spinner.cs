@@ -2,7 +2,7 @@ using System.Numerics;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 
-namespace Skirmish.App.Showroom;
+namespace Skirmish.Tools.Showroom;
 
 /// <summary>Turns its object about the world's up axis, so every side of a shape shows in turn.</summary>
 internal sealed class Spinner : Component

@@ -1,6 +1,4 @@
-using System.CommandLine;
 using System.Numerics;
-using Skirmish.App.Launch;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Game.Content.Maps.Building;
@@ -13,21 +11,10 @@ using Skirmish.Platform.Logging;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.App.CommandLine;
-
-/// <summary>The window options --map-view shares with a normal run.</summary>
-internal sealed record ViewerSettings(string? ScreenshotPath, int? FrameLimit, (int Width, int Height)? WindowSize)
-{
-    public static ViewerSettings From(ParseResult result)
-    {
-        string? screenshot = result.GetValue<FileInfo?>("--screenshot")?.FullName;
-        int? frames = result.GetValue<int?>("--frames") ?? (screenshot is null ? null : LaunchOptions.ScreenshotFrames);
-        return new ViewerSettings(screenshot, frames, result.GetValue<(int, int)?>("--size"));
-    }
-}
+namespace Skirmish.Tools.Maps;
 
 /// <summary>Shows one map in the game window from a spawn point, at a standing player's eye height.</summary>
-internal static class MapViewer
+public static class MapViewer
 {
     private const float EyeHeight = 1.7f;
 
@@ -51,7 +38,7 @@ internal static class MapViewer
         catch (NoDisplayException exception)
         {
             Console.Error.WriteLine($"--map-view needs a display. {exception.Message}");
-            return GameLauncher.NoDisplayExitCode;
+            return NoDisplayException.ExitCode;
         }
 
         using (window)

@@ -1,4 +1,4 @@
-namespace Skirmish.App.Showroom;
+namespace Skirmish.Tools.Showroom;
 
 /// <summary>One piece of the showroom; each adds its objects and components under the showroom's root.</summary>
 internal interface IShowroomPart

@@ -2,7 +2,7 @@ using System.Xml;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Logging;
 
-namespace Skirmish.App.Showroom;
+namespace Skirmish.Tools.Showroom;
 
 /// <summary>A language's own name and its first button text, from the shipped language file, for the showroom.</summary>
 internal sealed record LanguageSample(string Name, string FirstButton)
