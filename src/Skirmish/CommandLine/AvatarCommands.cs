@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Skirmish.Tools.Avatar;
 
 namespace Skirmish.CommandLine;
 
@@ -14,5 +15,5 @@ internal sealed class AvatarCommands : IStartupCommand
     public void AddTo(RootCommand root) => root.Options.Add(view);
 
     public int? TryRun(ParseResult result) =>
-        result.GetValue(view) is { } what ? AvatarViewer.Show(what, ViewerSettings.From(result)) : null;
+        result.GetValue(view) is { } what ? AvatarViewer.Show(what, ViewerOptions.Read(result)) : null;
 }

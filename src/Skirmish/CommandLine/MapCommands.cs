@@ -53,18 +53,10 @@ internal sealed class MapCommands : IStartupCommand
         }
         if (result.GetValue(view) is { } mapName)
         {
-            return MapViewer.Show(mapName, result.GetValue(spawn), ViewerSettingsOf(result));
+            return MapViewer.Show(mapName, result.GetValue(spawn), ViewerOptions.Read(result));
         }
         return null;
     }
 
     private static MapTools Tools() => new(new EmbeddedMapSource(), new MaterialLibrary());
-
-    // The window options --map-view shares with a normal run.
-    private static ViewerSettings ViewerSettingsOf(ParseResult result)
-    {
-        string? screenshot = result.GetValue<FileInfo?>("--screenshot")?.FullName;
-        int? frames = result.GetValue<int?>("--frames") ?? (screenshot is null ? null : LaunchOptions.ScreenshotFrames);
-        return new ViewerSettings(screenshot, frames, result.GetValue<(int, int)?>("--size"));
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Launch;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Game;
@@ -11,13 +10,13 @@ using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.CommandLine;
+namespace Skirmish.Tools.Avatar;
 
 /// <summary>
 /// Shows the avatar's models in the window: both teams' soldiers on a floor, or the first-person arms of one
 /// team as the player sees them.
 /// </summary>
-internal static class AvatarViewer
+public static class AvatarViewer
 {
     public const string Soldiers = "soldiers";
     public const string CounterArms = "arms-ct";
@@ -40,7 +39,7 @@ internal static class AvatarViewer
         catch (NoDisplayException exception)
         {
             Console.Error.WriteLine($"--avatar-view needs a display. {exception.Message}");
-            return GameLauncher.NoDisplayExitCode;
+            return NoDisplayException.ExitCode;
         }
 
         using (window)
