@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Skirmish.Tools.Weapons;
 
 namespace Skirmish.CommandLine;
 
@@ -24,5 +25,5 @@ internal sealed class WeaponCommands : IStartupCommand
     }
 
     public int? TryRun(ParseResult result) =>
-        result.GetValue(view) is { } what ? WeaponViewer.Show(what, result.GetValue(weapon) ?? "AK47", ViewerSettings.From(result)) : null;
+        result.GetValue(view) is { } what ? WeaponViewer.Show(what, result.GetValue(weapon) ?? "AK47", ViewerOptions.Read(result)) : null;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Launch;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
 using Skirmish.Game;
@@ -15,13 +14,13 @@ using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Rendering;
 
-namespace Skirmish.CommandLine;
+namespace Skirmish.Tools.Weapons;
 
 /// <summary>
 /// Shows the weapon models in the window: every model of the catalogue laid out on a rack, one weapon in a
 /// soldier's hand, or one weapon in the player's first-person view with its muzzle flash lit.
 /// </summary>
-internal static class WeaponViewer
+public static class WeaponViewer
 {
     public const string Rack = "rack";
     public const string Soldier = "soldier";
@@ -45,7 +44,7 @@ internal static class WeaponViewer
         catch (NoDisplayException exception)
         {
             Console.Error.WriteLine($"--weapon-view needs a display. {exception.Message}");
-            return GameLauncher.NoDisplayExitCode;
+            return NoDisplayException.ExitCode;
         }
 
         using (window)
