@@ -9,9 +9,15 @@ namespace Skirmish.Game.Movement;
 public static class MovementRig
 {
     /// <summary>
+    /// Below every upright walk speed, so a stick pushed less than half way (or the slow-walk key) walks
+    /// slowly: a steadier aim and a slower footstep beat.
+    /// </summary>
+    public const float SlowWalkThreshold = 5f;
+
+    /// <summary>
     /// Adds <see cref="FPSController"/> and the body's yaw look to <paramref name="avatar"/>, and the pitch look
     /// to <paramref name="playerCamera"/>. <paramref name="firstPersonView"/> holds the camera and arms at eye
-    /// height. The avatar's capsule, feet at its origin, is added in the maps' walker size if it has none; its
+    /// height. A light push on the stick walks slowly. The avatar's capsule, feet at its origin, is added in the maps' walker size if it has none; its
     /// step and slope limits are the ones the maps are checked against.
     /// </summary>
     public static FPSController AddTo(GameObject avatar, Transform firstPersonView, Transform playerCamera)
@@ -32,6 +38,7 @@ public static class MovementRig
         capsule.SlopeLimit = walker.SlopeLimitDegrees;
 
         var movement = avatar.AddComponent<FPSController>();
+        movement.runSpeed = SlowWalkThreshold;
         movement.firstPersonView = firstPersonView;
         movement.playerCamera = playerCamera;
         avatar.AddComponent<FPSMouseLook>().axes = RotationAxes.MouseX;

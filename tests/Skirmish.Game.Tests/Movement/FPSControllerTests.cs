@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Weapons;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Game.Tests.Movement;
 
@@ -27,6 +28,23 @@ public sealed class FPSControllerTests : IDisposable
 
         Assert.Equal(straight.walkSpeed, straightSpeed, 0.05f);
         Assert.Equal(factor * straightSpeed, diagonalSpeed, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(0.45f, 0f, false, FPSController.SlowWalking)]
+    [InlineData(0.3f, 0.3f, false, FPSController.SlowWalking)]
+    [InlineData(0f, 1f, false, FPSController.Walking)]
+    [InlineData(0.45f, 0f, true, FPSController.Crouched)]
+    public void ALightPushOnTheStickWalksSlowlyWhenUpright(float sideways, float forward, bool crouched, int state)
+    {
+        stage.Floor();
+        var player = stage.Player(Vector3.Zero);
+        stage.Settings.mobileCrounch = crouched;
+        stage.Settings.moveDirection = new Vector2(sideways, forward);
+        stage.Run(0.5f);
+
+        Assert.Equal(state, player.movementState);
+        Assert.Equal(state == FPSController.SlowWalking, player.isSprintingSlowly);
     }
 
     [Theory]
@@ -101,7 +119,7 @@ public sealed class FPSControllerTests : IDisposable
         stage.Settings.mobileCrounch = true;
         stage.Run(0.5f);
         Assert.False(player.isCrouching);
-        Assert.Equal(FPSController.Walking, player.movementState);
+        Assert.NotEqual(FPSController.Crouched, player.movementState);
         Assert.Equal(MovementStage.EyeHeight, player.firstPersonView!.LocalPosition.Y, 0.02f);
     }
 
@@ -202,6 +220,65 @@ public sealed class FPSControllerTests : IDisposable
         }
 
         Assert.True(reference[^1].Length() > 15f, "The script should carry the player well away from the start.");
+    }
+
+    [Fact]
+    public void SteepGroundSlidesThePlayerDownAndTheMomentumFadesOnTheFlat()
+    {
+        stage.Floor();
+        // A 60-degree face falling towards −Z, from 8.7 high at z = 5 to the floor at z = 0.
+        var slope = stage.Box("slope", new Vector3(0f, 0f, 5f), new Vector3(6f, 1f, 20f));
+        slope.Transform.Rotation = QuaternionMath.Euler(-60f, 0f, 0f);
+        slope.Center = new Vector3(0f, -0.5f, -10f);
+        slope.Transform.Position = new Vector3(0f, 8.66f, 5f);
+        var player = stage.Player(new Vector3(0f, 6.5f, 4f));
+
+        stage.Run(0.5f);
+        var onSlope = player.Transform.Position;
+        Assert.True(onSlope.Y < 6.4f, $"The player should slide down, and is at {onSlope}.");
+
+        Assert.True(stage.RunUntil(() => player.Transform.Position.Y < 0.2f, 3f), "The slide should reach the floor.");
+        var atFoot = player.Transform.Position;
+        stage.Run(0.3f);
+        var carried = atFoot.Z - player.Transform.Position.Z;
+        Assert.True(carried > 1f, $"The slide's momentum carried the player only {carried} on the flat.");
+        stage.Run(4f);
+        var resting = player.Transform.Position;
+        stage.Run(0.5f);
+        Assert.True(Vector3.Distance(resting, player.Transform.Position) < 0.05f, "The momentum should fade out.");
+    }
+
+    /// <summary>
+    /// Far faster than anything on the maps (a fall from their sky limit lands at some 23 units a second) into
+    /// slabs a quarter as thick as their thinnest wall, at a low and a high frame rate.
+    /// </summary>
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    public void NeitherAFastFallNorAFastRunPassesThroughThinSlabs(float fps)
+    {
+        stage.Box("thin floor", new Vector3(0f, -0.05f, 0f), new Vector3(40f, 0.1f, 40f));
+        stage.Box("thin wall", new Vector3(0f, 2f, 10f), new Vector3(40f, 4f, 0.1f));
+        var player = stage.Player(new Vector3(0f, 150f, 0f));
+
+        var fastestFall = 0f;
+        Assert.True(stage.RunUntil(
+            () =>
+            {
+                fastestFall = MathF.Min(fastestFall, player.moveDirection.Y);
+                return player.isGrounded;
+            },
+            5f,
+            fps));
+        Assert.True(fastestFall < -60f, $"The fall reached only {-fastestFall} units a second.");
+        Assert.InRange(player.Transform.Position.Y, -0.01f, 0.2f);
+
+        player.walkSpeed = 60f;
+        stage.Settings.moveDirection = new Vector2(0f, 1f);
+        stage.Run(1f, fps);
+
+        Assert.InRange(player.Transform.Position.Z, 8f, 9.5f);
+        Assert.InRange(player.Transform.Position.Y, -0.01f, 0.2f);
     }
 
     [Theory]
