@@ -1,4 +1,4 @@
 namespace Skirmish.Tools;
 
-/// <summary>The window options the map viewer shares with a normal run.</summary>
+/// <summary>The window options the viewers share with a normal run.</summary>
 public sealed record ViewerSettings(string? ScreenshotPath, int? FrameLimit, (int Width, int Height)? WindowSize);

@@ -47,8 +47,7 @@ public sealed class DesktopFonts : IDisposable
         {
             return font;
         }
-        var codepoints = GlyphSet.Codepoints.ToArray();
-        font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+        font = Bake(file, size);
         if (!Raylib.IsFontValid(font))
         {
             log.Warning($"Font file {file} could not be loaded; using the built-in font.");
@@ -92,5 +91,50 @@ public sealed class DesktopFonts : IDisposable
         }
         files[key] = file;
         return file;
+    }
+
+    // raylib's usual atlas gives every row the font's pixel size, and warns that a glyph taller than that
+    // (Ĵ: a circumflex over a descender) would reach into the next row; packing by each glyph's own box
+    // leaves no such overlap, so the warning is dropped while the glyphs are rendered.
+    private static unsafe Font Bake(string file, int size)
+    {
+        const int padding = 4;
+        const int packByGlyphBoxes = 1;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (IOException)
+        {
+            return default;
+        }
+
+        var codepoints = GlyphSet.Codepoints.ToArray();
+        fixed (byte* bytes = data)
+        fixed (int* wanted = codepoints)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            GlyphInfo* glyphs = Raylib.LoadFontData(bytes, data.Length, size, wanted, codepoints.Length, FontType.Default);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (glyphs is null)
+            {
+                return default;
+            }
+
+            Rectangle* boxes = null;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &boxes, codepoints.Length, size, padding, packByGlyphBoxes);
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = padding,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+                Recs = boxes,
+                Glyphs = glyphs,
+            };
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
     }
 }

@@ -13,6 +13,9 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
 {
     public const string Title = "Skirmish";
 
+    private const int ResizeAttempts = 50;
+    private const double ResizePollSeconds = 0.01;
+
     private GameCursorLockMode lockState;
     private bool visible = true;
 
@@ -151,8 +154,32 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
         }
 
         var (width, height) = WindowSizing.ForDisplay(displayWidth, displayHeight);
+        if ((width, height) == (Width, Height))
+        {
+            return;
+        }
+
         Raylib.SetWindowSize(width, height);
         Center(width, height);
+        AwaitResize();
+    }
+
+    // The window system answers a resize later, and until raylib hears it the viewport keeps the old
+    // size, so the first frame would be drawn into a corner of the window.
+    private static void AwaitResize()
+    {
+        for (var attempt = 0; attempt < ResizeAttempts; attempt++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized())
+            {
+                // The driver takes the new buffer size at a swap.
+                Raylib.SwapScreenBuffer();
+                return;
+            }
+
+            Raylib.WaitTime(ResizePollSeconds);
+        }
     }
 
     private void Center(int width, int height)

@@ -76,7 +76,8 @@ public sealed class ImmediateGui
 
     /// <summary>
     /// Drawing order between GUI code: lower depths are drawn on top. Each component that reaches the GUI
-    /// through its Gui accessor keeps its own depth (0 until it sets one), as in the classic engine.
+    /// through its Gui accessor keeps its own depth (0 until it sets one), so one caller's depth never
+    /// leaks into another's.
     /// </summary>
     public int Depth { get; set; }
 
@@ -109,7 +110,7 @@ public sealed class ImmediateGui
 
     /// <summary>
     /// Switches to the depth of the GUI code about to draw, keeping the previous caller's. Each caller
-    /// starts unrotated, as every GUI function does in the classic engine.
+    /// starts unrotated, whatever the previous caller left.
     /// </summary>
     public ImmediateGui For(object caller)
     {

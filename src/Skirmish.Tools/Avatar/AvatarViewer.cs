@@ -1,11 +1,8 @@
 using System.Numerics;
-using Skirmish.Desktop.Hosting;
-using Skirmish.Desktop.Window;
 using Skirmish.Game;
 using Skirmish.Game.Content.Templates.Avatar;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Kernel;
-using Skirmish.Platform.Logging;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Rendering;
@@ -30,20 +27,7 @@ public static class AvatarViewer
             return 1;
         }
 
-        using var world = new World(new WorldOptions { Name = "AvatarView", LogSink = new ConsoleLogSink() });
-        DesktopWindow window;
-        try
-        {
-            window = DesktopWindow.Open(settings.WindowSize, multisample: true);
-        }
-        catch (NoDisplayException exception)
-        {
-            Console.Error.WriteLine($"--avatar-view needs a display. {exception.Message}");
-            return NoDisplayException.ExitCode;
-        }
-
-        using (window)
-        using (var desktop = DesktopModules.Install(world, window))
+        return ViewerWindow.Run("--avatar-view", "AvatarView", settings, world =>
         {
             GameWorldSetup.Install(world, new InMemoryPreferenceStore());
             AvatarTemplate.Register(world);
@@ -56,16 +40,8 @@ public static class AvatarViewer
             {
                 ShowArms(world, counter: what == CounterArms);
             }
-
-            new DesktopHost(world, desktop.Presentation, desktop.Overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
-        }
-
-        if (settings.ScreenshotPath is { } path)
-        {
-            Console.WriteLine($"Screenshot saved to {path}");
-        }
-
-        return 0;
+            return null;
+        });
     }
 
     private static void BuildStage(World world)

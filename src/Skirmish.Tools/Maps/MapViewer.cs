@@ -1,13 +1,10 @@
 using System.Numerics;
-using Skirmish.Desktop.Hosting;
-using Skirmish.Desktop.Window;
 using Skirmish.Game.Content.Maps.Building;
 using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game.Content.Maps.Format;
 using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Game.Content.Materials;
 using Skirmish.Platform.Kernel;
-using Skirmish.Platform.Logging;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering;
 
@@ -29,35 +26,12 @@ public static class MapViewer
             return 1;
         }
 
-        using var world = new World(new WorldOptions { Name = "MapView", LogSink = new ConsoleLogSink() });
-        DesktopWindow window;
-        try
-        {
-            window = DesktopWindow.Open(settings.WindowSize, multisample: true);
-        }
-        catch (NoDisplayException exception)
-        {
-            Console.Error.WriteLine($"--map-view needs a display. {exception.Message}");
-            return NoDisplayException.ExitCode;
-        }
-
-        using (window)
-        using (var desktop = DesktopModules.Install(world, window))
+        return ViewerWindow.Run("--map-view", "MapView", settings, world =>
         {
             new MapSceneBuilder(materials, new NoComponentBinder()).Build(world, document);
             string point = spawnName ?? $"{MapNames.SpawnPointsNormal}/{MapNames.TeamANormalPrefix}1";
-            if (!PlaceCamera(world, point))
-            {
-                Console.Error.WriteLine($"{entry.MapName} has no spawn point \"{point}\".");
-                return 1;
-            }
-            new DesktopHost(world, desktop.Presentation, desktop.Overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
-        }
-        if (settings.ScreenshotPath is { } path)
-        {
-            Console.WriteLine($"Screenshot saved to {path}");
-        }
-        return 0;
+            return PlaceCamera(world, point) ? null : $"{entry.MapName} has no spawn point \"{point}\".";
+        });
     }
 
     private static bool PlaceCamera(World world, string point)

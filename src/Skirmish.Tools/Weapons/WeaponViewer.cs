@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skirmish.Desktop.Hosting;
-using Skirmish.Desktop.Window;
 using Skirmish.Game;
 using Skirmish.Game.Content.Templates.Avatar;
 using Skirmish.Game.Content.Weapons;
@@ -9,7 +7,6 @@ using Skirmish.Game.Player;
 using Skirmish.Game.Weapons;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Kernel;
-using Skirmish.Platform.Logging;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Rendering;
@@ -35,20 +32,7 @@ public static class WeaponViewer
             return 1;
         }
 
-        using var world = new World(new WorldOptions { Name = "WeaponView", LogSink = new ConsoleLogSink() });
-        DesktopWindow window;
-        try
-        {
-            window = DesktopWindow.Open(settings.WindowSize, multisample: true);
-        }
-        catch (NoDisplayException exception)
-        {
-            Console.Error.WriteLine($"--weapon-view needs a display. {exception.Message}");
-            return NoDisplayException.ExitCode;
-        }
-
-        using (window)
-        using (var desktop = DesktopModules.Install(world, window))
+        return ViewerWindow.Run("--weapon-view", "WeaponView", settings, world =>
         {
             GameWorldSetup.Install(world, new InMemoryPreferenceStore());
             AvatarTemplate.Register(world);
@@ -65,14 +49,8 @@ public static class WeaponViewer
                     ShowInHand(world, what);
                     break;
             }
-            new DesktopHost(world, desktop.Presentation, desktop.Overlay).Run(settings.FrameLimit, settings.ScreenshotPath);
-        }
-
-        if (settings.ScreenshotPath is { } path)
-        {
-            Console.WriteLine($"Screenshot saved to {path}");
-        }
-        return 0;
+            return null;
+        });
     }
 
     private static void Light(World world)

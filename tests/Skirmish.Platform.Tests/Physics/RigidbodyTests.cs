@@ -50,7 +50,7 @@ public sealed class RigidbodyTests : IDisposable
     [InlineData(ForceMode.VelocityChange, 2f, 4f)]
     [InlineData(ForceMode.Force, 2f, 2f * PhysicsScene.Step)]
     [InlineData(ForceMode.Acceleration, 2f, 4f * PhysicsScene.Step)]
-    public void Force_modes_change_the_velocity_as_the_classic_engines_do(ForceMode mode, float mass, float expectedSpeed)
+    public void Force_modes_scale_by_mass_and_step_as_named(ForceMode mode, float mass, float expectedSpeed)
     {
         var body = scene.Ball("body", Vector3.Zero);
         body.UseGravity = false;

@@ -4,12 +4,12 @@ using System.Reflection;
 namespace Skirmish.Platform.Kernel.Cloning;
 
 /// <summary>
-/// Deep-copies an object tree the way a classic engine's serializer would: every component is copied
-/// field for field, then references into the copied tree (objects, components, transforms, delegates
-/// bound to them) are pointed at the copies while references outside it are kept. Arrays and the framework
-/// collections (List, Dictionary, HashSet, Queue, Stack) are copied with their elements fixed by the same
-/// rules, instances of [Serializable] classes are copied field by field, and every other reference
-/// (meshes, materials, clips: assets, but also unmarked helper objects) is shared.
+/// Deep-copies an object tree: every component is copied field for field, then references into the copied
+/// tree (objects, components, transforms, delegates bound to them) are pointed at the copies while
+/// references outside it are kept. Arrays and the framework collections (List, Dictionary, HashSet, Queue,
+/// Stack) are copied with their elements fixed by the same rules, instances of [Serializable] classes are
+/// copied field by field, and every other reference (meshes, materials, clips: assets, but also unmarked
+/// helper objects) is shared.
 /// </summary>
 internal sealed class HierarchyCopier
 {
