@@ -1,3 +1,4 @@
+using Skirmish.Game.Content.Gui;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Text;
@@ -27,6 +28,7 @@ public static class RoomControllerTemplate
         root.AddComponent<xmlReader>();
         var controller = root.AddComponent<RoomController>();
         controller.audioSource = sound;
+        InMatchScreens.AddTo(root);
 
         var announcer = world.CreateObject(AnnouncerName, root.Transform);
         controller.KorvaneX = announcer.AddComponent<AudioSource>();
