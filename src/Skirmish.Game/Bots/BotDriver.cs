@@ -71,24 +71,8 @@ public sealed class BotDriver : GameBehaviour
         {
             return;
         }
-        controller.RefreshPlayerList();
-        controller.PrepareRespawn(TeamFor(controller), wasSwitched: true, ResetOn: false);
+        TeamPick.Join(controller, Network.LocalPlayer!.ActorNumber);
         teamChosen = true;
-    }
-
-    // Every "FFA" player is in team A; otherwise join the smaller side.
-    private int TeamFor(RoomController controller)
-    {
-        if (controller.currentGameMode == GameModes.Ffa)
-        {
-            return Teams.A;
-        }
-        int a = controller.teamAPlayers.Count, b = controller.teamBPlayers.Count;
-        if (a != b)
-        {
-            return a < b ? Teams.A : Teams.B;
-        }
-        return Network.LocalPlayer!.ActorNumber % 2 == 1 ? Teams.A : Teams.B;
     }
 
     private void Drive(GameSettings settings, PlayerNetwork self)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skirmish.Game.Match;
+using Skirmish.Game.Player;
+using Skirmish.Game.Weapons;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Input;
 
@@ -15,6 +17,7 @@ public sealed class DesktopControls : GameBehaviour
     /// <summary>Look input per pixel of mouse motion, before the player's sensitivity scales it.</summary>
     public const float LookPerPixel = 0.05f;
 
+    private readonly BombKeys bombKeys = new();
     private CursorCapture? cursor;
     private bool firing;
 
@@ -25,53 +28,83 @@ public sealed class DesktopControls : GameBehaviour
         GameSettings settings = GameSettings;
         InputState input = World.Input;
         KeyCode[] keys = settings.playerKeys;
-        bool inMatch = settings.rc is { IsDestroyed: false };
-        bool recaptured = cursor!.Update(inMatch && !settings.menuOpened, input.GetKeyDown(KeyCode.Escape), input.GetKeyDown(keys[(int)PlayerAction.Fire]));
+        RoomController? controller = settings.rc is { IsDestroyed: false } rc ? rc : null;
+        bool recaptured = cursor!.Update(controller is not null && !settings.menuOpened, input.GetKeyDown(KeyCode.Escape), input.GetKeyDown(keys[(int)PlayerAction.Fire]));
 
-        if (!inMatch || settings.menuOpened)
+        if (controller is null || settings.menuOpened)
         {
             settings.moveDirection = Vector2.Zero;
             settings.lookDirection = Vector2.Zero;
-            StopFiring(settings);
+            StopFiring(settings, null);
             return;
         }
 
+        PlayerNetwork? avatar = controller.ourPlayerObject is { IsDestroyed: false } body ? body.GetComponent<PlayerNetwork>() : null;
+        PlayerWeapons? weapons = avatar?.GetComponent<PlayerWeapons>();
         settings.moveDirection = KeyboardMovement.Direction(input, keys);
         settings.lookDirection = cursor.IsCaptured ? input.MouseDelta * LookPerPixel : Vector2.Zero;
-        UpdateFire(settings, input, keys, recaptured);
+        UpdateFire(settings, input, keys[(int)PlayerAction.Fire], weapons, recaptured);
         RequestOnPress(input, keys[(int)PlayerAction.Aim], ref settings.mobileAiming);
         RequestOnPress(input, keys[(int)PlayerAction.Reload], ref settings.mobileReloading);
         RequestOnPress(input, keys[(int)PlayerAction.Jump], ref settings.mobileJumping);
         RequestOnPress(input, keys[(int)PlayerAction.Crouch], ref settings.mobileCrounch);
+        WeaponKeys.Apply(settings, input, weapons);
+        UpdateBombKey(settings, input, keys[(int)PlayerAction.Use], controller, avatar);
     }
 
     protected override void OnDisable()
     {
         cursor?.Release();
-        StopFiring(GameSettings);
+        StopFiring(GameSettings, null);
     }
 
-    private void UpdateFire(GameSettings settings, InputState input, KeyCode[] keys, bool clickTookCursor)
+    private void UpdateFire(GameSettings settings, InputState input, KeyCode fire, PlayerWeapons? weapons, bool clickTookCursor)
     {
-        KeyCode fire = keys[(int)PlayerAction.Fire];
-        if (input.GetKeyDown(fire) && !clickTookCursor)
+        if (input.GetKeyDown(fire) && !clickTookCursor && WeaponKeys.CurrentKind(weapons) != FireType.C4)
         {
             firing = true;
             settings.mobileFiring = true;
         }
         else if (firing && !input.GetKey(fire))
         {
-            StopFiring(settings);
+            StopFiring(settings, weapons);
         }
     }
 
-    // Held like the fire button: released, it ends the burst.
-    private void StopFiring(GameSettings settings)
+    // As the fire button's release: a throwable in hand is thrown, anything else stops firing.
+    private void StopFiring(GameSettings settings, PlayerWeapons? weapons)
     {
-        if (firing)
+        if (!firing)
         {
-            firing = false;
-            settings.mobileFiring = false;
+            return;
+        }
+        firing = false;
+        switch (WeaponKeys.CurrentKind(weapons))
+        {
+            case FireType.GRENADE_LAUNCHER when weapons!.selectedGrenade == PlayerWeapons.OwnedGrenade:
+                settings.grenadeShoot = true;
+                break;
+            case FireType.FlashBang when weapons!.selectedFlash == PlayerWeapons.OwnedFlash:
+                settings.flashShoot = true;
+                break;
+            case FireType.Smoke when weapons!.selectedSmoke == PlayerWeapons.OwnedSmoke:
+                settings.smokeShoot = true;
+                break;
+            default:
+                settings.mobileFiring = false;
+                break;
+        }
+    }
+
+    private void UpdateBombKey(GameSettings settings, InputState input, KeyCode use, RoomController controller, PlayerNetwork? avatar)
+    {
+        if (input.GetKeyDown(use) && avatar is not null)
+        {
+            bombKeys.Press(settings, controller, avatar);
+        }
+        else if (bombKeys.Active && !input.GetKey(use))
+        {
+            bombKeys.Release(settings, controller);
         }
     }
 

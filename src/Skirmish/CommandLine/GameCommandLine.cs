@@ -11,7 +11,9 @@ internal static class GameCommandLine
         var root = new RootCommand("Skirmish: a multiplayer first-person shooter.");
         var launch = new LaunchOptions();
         launch.AddTo(root);
-        var commands = StartupCommands.Create();
+        var match = new MatchOptions();
+        match.AddTo(root);
+        var commands = StartupCommands.Create(match);
         foreach (var command in commands)
         {
             command.AddTo(root);
@@ -27,7 +29,7 @@ internal static class GameCommandLine
                 }
             }
 
-            return GameLauncher.Run(launch.Read(result));
+            return GameLauncher.Run(launch.Read(result), match.ReadQuickPlay(result));
         });
         return root;
     }

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Skirmish.Play;
-using Skirmish.Game.Match;
 
 namespace Skirmish.CommandLine;
 
@@ -10,19 +9,6 @@ internal sealed class PlayCommands : IStartupCommand
     private readonly Option<bool> headlessMatch = new("--headless-match")
     {
         Description = "Play a match of bots on the virtual clock as fast as possible and print one JSON summary line.",
-    };
-
-    private readonly Option<string> mode = new("--mode")
-    {
-        Description = "Game mode: TDM, FFA or NORMAL.",
-        HelpName = "MODE",
-        DefaultValueFactory = _ => GameModes.Tdm,
-    };
-
-    private readonly Option<string?> map = new("--map")
-    {
-        Description = "Map to play (default: the first playable map).",
-        HelpName = "NAME",
     };
 
     private readonly Option<int> clients = new("--clients")
@@ -46,15 +32,11 @@ internal sealed class PlayCommands : IStartupCommand
         DefaultValueFactory = _ => 1,
     };
 
-    public PlayCommands()
+    private readonly MatchOptions match;
+
+    public PlayCommands(MatchOptions match)
     {
-        mode.Validators.Add(result =>
-        {
-            if (MatchSettings.ParseMode(result.GetValueOrDefault<string>()) is null)
-            {
-                result.AddError($"--mode takes {string.Join(", ", MatchSettings.Modes)}, not '{result.GetValueOrDefault<string>()}'.");
-            }
-        });
+        this.match = match;
         clients.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<int>() is < 1 or > 64)
@@ -74,8 +56,6 @@ internal sealed class PlayCommands : IStartupCommand
     public void AddTo(RootCommand root)
     {
         root.Options.Add(headlessMatch);
-        root.Options.Add(mode);
-        root.Options.Add(map);
         root.Options.Add(clients);
         root.Options.Add(seconds);
         root.Options.Add(seed);
@@ -88,27 +68,14 @@ internal sealed class PlayCommands : IStartupCommand
             return null;
         }
         var content = new PlayContent();
-        if (ResolveMap(content, result) is not { } mapName)
+        if (MatchOptions.ResolveMap(content, match.Map(result)) is not { } mapName)
         {
             return 1;
         }
         var options = new HeadlessMatchOptions(
-            MatchSettings.ParseMode(result.GetValue(mode)!)!, mapName, result.GetValue(clients), result.GetValue(seconds), result.GetValue(seed));
+            match.Mode(result), mapName, result.GetValue(clients), result.GetValue(seconds), result.GetValue(seed));
         MatchSummary summary = new HeadlessMatch(options, content, Console.Error).Run();
         Console.WriteLine(summary.ToJsonLine());
         return summary.Errors == 0 ? 0 : 1;
-    }
-
-    private string? ResolveMap(PlayContent content, ParseResult result)
-    {
-        string? asked = result.GetValue(map);
-        string? found = asked is null ? content.PlayableMaps.FirstOrDefault() : content.FindMap(asked);
-        if (found is null)
-        {
-            Console.Error.WriteLine(asked is null
-                ? "No map can be played."
-                : $"No playable map named \"{asked}\"; the maps are {string.Join(", ", content.PlayableMaps)}.");
-        }
-        return found;
     }
 }

@@ -1,3 +1,4 @@
+using Skirmish.Play;
 using Skirmish.Tools.Showroom;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Desktop.Window;
@@ -15,7 +16,7 @@ internal static class GameLauncher
     private const int HeadlessDefaultFrames = 600;
     private const float HeadlessFrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchSettings settings)
+    public static int Run(LaunchSettings settings, QuickPlayOptions quickPlay)
     {
         if (settings.Headless && settings.ScreenshotPath is not null)
         {
@@ -25,11 +26,11 @@ internal static class GameLauncher
 
         var clock = new SystemClock();
         using var world = new World(new WorldOptions { Name = "Skirmish", Clock = clock, LogSink = new ConsoleLogSink() });
-        return settings.Headless ? RunHeadless(world, clock, settings) : RunDesktop(world, clock, settings);
+        return settings.Headless ? RunHeadless(world, clock, settings, quickPlay) : RunDesktop(world, clock, settings, quickPlay);
     }
 
     // Both runs install the platform first, then the game's services, then build the scene.
-    private static int RunDesktop(World world, IClock clock, LaunchSettings settings)
+    private static int RunDesktop(World world, IClock clock, LaunchSettings settings, QuickPlayOptions quickPlay)
     {
         DesktopWindow window;
         try
@@ -46,9 +47,11 @@ internal static class GameLauncher
         using (window)
         using (var desktop = DesktopModules.Install(world, window))
         {
-            GameServices.Install(world, clock, settings);
-            // Until the menus exist, every run opens the showroom.
-            ShowroomScene.Build(world);
+            using var match = Open(world, clock, settings, quickPlay, out var failed);
+            if (failed)
+            {
+                return 1;
+            }
             var host = new DesktopHost(world, desktop.Presentation, desktop.Overlay);
             host.Run(settings.FrameLimit, settings.ScreenshotPath);
         }
@@ -61,11 +64,14 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunHeadless(World world, IClock clock, LaunchSettings settings)
+    private static int RunHeadless(World world, IClock clock, LaunchSettings settings, QuickPlayOptions quickPlay)
     {
         PlatformModules.InstallHeadless(world);
-        GameServices.Install(world, clock, settings);
-        ShowroomScene.Build(world);
+        using var match = Open(world, clock, settings, quickPlay, out var failed);
+        if (failed)
+        {
+            return 1;
+        }
         var frames = settings.FrameLimit ?? HeadlessDefaultFrames;
         for (var i = 0; i < frames; i++)
         {
@@ -79,5 +85,20 @@ internal static class GameLauncher
             $"renderers={last?.Cameras.Sum(c => c.Renderers.Count) ?? 0} particles={last?.Cameras.Sum(c => c.Particles.Sum(p => p.Count)) ?? 0} " +
             $"sounds={recorded.Audio.Events.Count(e => e.Kind == SoundEventKind.Started)}");
         return 0;
+    }
+
+    // Until the menus exist, a run opens quick play, or the showroom when asked for.
+    private static QuickPlay? Open(World world, IClock clock, LaunchSettings settings, QuickPlayOptions quickPlay, out bool failed)
+    {
+        var server = GameServices.Install(world, clock, settings);
+        failed = false;
+        if (settings.Showroom)
+        {
+            ShowroomScene.Build(world);
+            return null;
+        }
+        var match = QuickPlay.Start(world, clock, server, quickPlay);
+        failed = match is null;
+        return match;
     }
 }

@@ -1,7 +1,7 @@
 using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game;
-using Skirmish.Game.Movement;
+using Skirmish.Play;
 using Skirmish.Net.Client;
 using Skirmish.Net.Hosting;
 using Skirmish.Net.Transport.Udp;
@@ -12,17 +12,20 @@ using Skirmish.Platform.Timing;
 
 namespace Skirmish.Launch;
 
-/// <summary>Gives a client world what the game needs: stored preferences, the shared record, the offered maps and a network client.</summary>
+/// <summary>
+/// Gives a client world what the game needs: stored preferences, the shared record, the offered maps and a
+/// network client. Returns the embedded room server, or null when playing on a dedicated one.
+/// </summary>
 internal static class GameServices
 {
-    public static void Install(World world, IClock clock, LaunchSettings settings)
+    public static EmbeddedServer? Install(World world, IClock clock, LaunchSettings settings)
     {
         var folder = settings.PreferencesFolder ?? FilePreferenceStore.DefaultDirectory;
         var preferences = FilePreferenceStore.Open(folder, world.Log);
         world.Log.Info($"Preferences are kept in {folder}");
         GameWorldSetup.Install(world, preferences);
         // Gameplay components for ladders, breakables and storms join the binder as they are built.
-        MapOffer.Install(world, new LadderBinder());
+        MapOffer.Install(world, new GameMapBinder());
         RoomControllerTemplate.Register(world);
 
         if (settings.Server is { } server)
@@ -31,13 +34,13 @@ internal static class GameServices
             var client = new RoomClient(new UdpClientTransport(server.Host, server.Port), clock, ClientOptions.ReportingTo(world.Log));
             NetworkModule.Attach(world, client);
             world.Log.Info($"Room server: {server.Host}:{server.Port}");
+            return null;
         }
-        else
-        {
-            var embedded = new EmbeddedServer(clock);
-            world.Modules.Add(new ServerStepModule(embedded));
-            embedded.Attach(world);
-            world.Log.Info("Room server: embedded in this process");
-        }
+
+        var embedded = new EmbeddedServer(clock);
+        world.Modules.Add(new ServerStepModule(embedded));
+        embedded.Attach(world);
+        world.Log.Info("Room server: embedded in this process");
+        return embedded;
     }
 }

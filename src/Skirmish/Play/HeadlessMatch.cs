@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using Skirmish.Game.Bots;
 using Skirmish.Game.Match;
 using Skirmish.Net.Hosting;
-using Skirmish.Platform.Gui.Text;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
-using Skirmish.Platform.Preferences;
 
 namespace Skirmish.Play;
 
@@ -41,7 +38,6 @@ internal sealed class HeadlessMatch
         var match = new MatchSettings(options.MapName, options.Mode);
         var errors = new ErrorCounter(diagnostics);
         var tally = new MatchTally(options.Mode);
-        BotMap botMap = content.BotMapFor(options.MapName);
         var wall = Stopwatch.StartNew();
 
         using var host = new HeadlessHost();
@@ -50,12 +46,9 @@ internal sealed class HeadlessMatch
         host.Add(server);
         for (int i = 0; i < options.Clients; i++)
         {
-            World bot = CreateClient(host, server, $"Bot{i + 1}", options.Seed * 1000 + i, errors);
-            bot.Services.Set(botMap);
-            BotDriver.Attach(bot);
-            RoomEntry.Start(bot, match, $"Bot {i + 1}");
+            Add(host, BotWorld.CreateBot(i + 1, options.Seed * 1000 + i, host.Clock, errors, server, content, match));
         }
-        World observer = CreateClient(host, server, ObserverName, options.Seed * 1000 + options.Clients, errors);
+        World observer = Add(host, BotWorld.CreateClient(ObserverName, options.Seed * 1000 + options.Clients, host.Clock, errors, server, content));
         observer.Services.Set(tally);
         observer.Templates.Get(MatchTemplates.Avatar).AddComponent<AvatarTally>();
         observer.Templates.Get(MatchTemplates.RoomController).AddComponent<ControllerTally>();
@@ -78,13 +71,10 @@ internal sealed class HeadlessMatch
             errors.Errors, Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024));
     }
 
-    private World CreateClient(HeadlessHost host, EmbeddedServer server, string name, int seed, ErrorCounter errors)
+    private World Add(HeadlessHost host, World world)
     {
-        var world = new World(new WorldOptions { Name = name, Seed = seed, Clock = host.Clock, LogSink = errors });
-        PlatformModules.Install(world, UnseenPresentation.Create(), new HeadlessTextMeasurer());
         worlds.Add(world);
         host.Add(new WorldStep(world));
-        PlayerWorld.Install(world, server, content, new InMemoryPreferenceStore());
         return world;
     }
 

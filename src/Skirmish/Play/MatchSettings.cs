@@ -8,7 +8,11 @@ internal sealed record MatchSettings(string MapName, string GameMode, byte MaxPl
 {
     public const string RoomName = "Quick play";
 
-    private const int FfaKillLimit = 50;
+    /// <summary>Most bots beside the player: a room holds 16.</summary>
+    public const int MostBots = 15;
+
+    // The shortest limit the creation window offers, so a match against bots ends and restarts within minutes.
+    private const int FfaKillLimit = 25;
 
     public static IReadOnlyList<string> Modes { get; } = [GameModes.Tdm, GameModes.Ffa, GameModes.Normal];
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skirmish.Game.Controls;
 using Skirmish.Game.Match;
+using Skirmish.Game.Player;
+using Skirmish.Game.Weapons;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Input;
@@ -139,6 +141,67 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
     }
 
+    public static TheoryData<FireType, bool, bool, bool, bool> Releases => new()
+    {
+        // held weapon, then: firing, grenade, flash, smoke requests after the release
+        { FireType.Pistol, false, false, false, false },
+        { FireType.GRENADE_LAUNCHER, true, true, false, false },
+        { FireType.FlashBang, true, false, true, false },
+        { FireType.Smoke, true, false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void Letting_go_of_fire_throws_a_throwable_in_hand_and_stops_any_other_weapon(FireType held, bool firing, bool grenade, bool flash, bool smoke)
+    {
+        PlayerWeapons weapons = Arm(grenade: true, flash: true, smoke: true);
+        weapons.SwitchWeapon(weapons.totalWeapons.First(entry => entry.fireType == held).firstPersonWeapon, true);
+        input.Press(KeyCode.Mouse0);
+        Frame();
+        input.Release(KeyCode.Mouse0);
+        Frame();
+
+        Assert.Equal((firing, grenade, flash, smoke), (settings.mobileFiring, settings.grenadeShoot, settings.flashShoot, settings.smokeShoot));
+    }
+
+    [Fact]
+    public void The_throwable_key_brings_out_each_owned_throwable_in_turn()
+    {
+        PlayerWeapons weapons = Arm(grenade: true, flash: false, smoke: true);
+        List<FireType?> seen = [];
+        for (int press = 0; press < 3; press++)
+        {
+            input.Tap(WeaponKeys.ThrowableKey);
+            Frame();
+            Frame();
+            seen.Add(WeaponKeys.CurrentKind(weapons));
+        }
+
+        Assert.Equal([FireType.GRENADE_LAUNCHER, FireType.Smoke, FireType.GRENADE_LAUNCHER], seen);
+    }
+
+    [Fact]
+    public void Digit_keys_pick_the_bound_slots_and_the_wheel_steps_the_switch_request()
+    {
+        PlayerWeapons weapons = Arm(grenade: false, flash: false, smoke: false);
+        input.Tap(KeyCode.Alpha1);
+        Frame();
+        Assert.Equal((2, FireType.Knife), (settings.switchWeaponIndex, WeaponKeys.CurrentKind(weapons)));
+
+        Frame();
+        input.Tap(KeyCode.Alpha2);
+        Frame();
+        Assert.Equal((1, FireType.Pistol), (settings.switchWeaponIndex, WeaponKeys.CurrentKind(weapons)));
+
+        input.Tap(KeyCode.Alpha3); // no primary owned: nothing happens
+        Frame();
+        Assert.Equal(1, settings.switchWeaponIndex);
+
+        input.Scroll(-1f);
+        Frame();
+        Assert.Equal(2, settings.switchWeaponIndex);
+    }
+
     private (bool, bool, bool, bool) Requests() =>
         (settings.mobileAiming, settings.mobileReloading, settings.mobileJumping, settings.mobileCrounch);
 
@@ -148,6 +211,35 @@ public sealed class DesktopControlsTests : IDisposable
         GameObject match = world.CreateObject("Match");
         match.SetActive(false);
         settings.rc = match.AddComponent<RoomController>();
+    }
+
+    // An avatar that never starts, holding a pistol, a knife and the throwables asked for.
+    private PlayerWeapons Arm(bool grenade, bool flash, bool smoke)
+    {
+        GameObject body = world.CreateObject("Avatar");
+        body.SetActive(false);
+        body.AddComponent<PlayerNetwork>();
+        PlayerWeapons weapons = body.AddComponent<PlayerWeapons>();
+        WeaponSet Entry(FireType kind)
+        {
+            GameObject held = world.CreateObject(kind.ToString());
+            held.Transform.SetParent(body.Transform);
+            var weapon = held.AddComponent<FPSWeapon>();
+            var entry = new WeaponSet(weapon, null, settings.defaultFOV) { fireType = kind };
+            weapon.wSettings = entry;
+            return entry;
+        }
+        weapons.secondaryWeapons = [Entry(FireType.Pistol)];
+        weapons.specialWeapons = [.. Enumerable.Range(0, PlayerWeapons.StandardKnife + 1).Select(_ => Entry(FireType.Knife))];
+        weapons.Grenade = [Entry(FireType.GRENADE_LAUNCHER), Entry(FireType.GRENADE_LAUNCHER)];
+        weapons.Flash = [Entry(FireType.FlashBang), Entry(FireType.FlashBang), Entry(FireType.FlashBang)];
+        weapons.Smoke = [Entry(FireType.Smoke), Entry(FireType.Smoke)];
+        weapons.selectedGrenade = grenade ? PlayerWeapons.OwnedGrenade : 0;
+        weapons.selectedFlash = flash ? PlayerWeapons.OwnedFlash : 0;
+        weapons.selectedSmoke = smoke ? PlayerWeapons.OwnedSmoke : 0;
+        weapons.QuickSetup(isLocal: true);
+        settings.rc!.ourPlayerObject = body;
+        return weapons;
     }
 
     private void Frame() => host.Step(1f / 60f);
