@@ -12,7 +12,7 @@ var maxRooms = new Option<int>("--max-rooms") { Description = "Rooms this server
 var maxConnections = new Option<int>("--max-connections") { Description = "Connections held at once.", DefaultValueFactory = _ => 16384 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets sharing the port, each with its own threads (more cores for many players).", DefaultValueFactory = _ => 1 };
 var tick = new Option<int>("--tick") { Description = "State-stream relays per second.", DefaultValueFactory = _ => 15 };
-var rate = new Option<double>("--messages-per-second") { Description = "Sustained messages a second per client; more wait in order.", DefaultValueFactory = _ => 120 };
+var rate = new Option<double>("--messages-per-second") { Description = "Sustained messages a second per client; more wait in order.", DefaultValueFactory = _ => new ServerOptions().MessagesPerSecond };
 var burst = new Option<double>("--message-burst") { Description = "Messages a client may send at once above its rate.", DefaultValueFactory = _ => 240 };
 var heldMessages = new Option<int>("--max-held-messages") { Description = "Messages of a client over its rate that may wait before it counts as flooding.", DefaultValueFactory = _ => 4096 };
 var heldBytes = new Option<long>("--max-held-bytes") { Description = "Bytes of a client over its rate that may wait before it counts as flooding.", DefaultValueFactory = _ => 4L * 1024 * 1024 };

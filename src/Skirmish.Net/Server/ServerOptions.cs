@@ -16,10 +16,10 @@ public sealed record ServerOptions
     /// <summary>Largest message a client may send.</summary>
     public int MaxMessageBytes { get; init; } = 8 * 1024;
 
-    /// <summary>Sustained messages per second per connection, and the burst allowed above it. A full room at the
-    /// game's highest fire rate sends about 40 a second per player (a call and a property write per shot at
-    /// 10 shots a second, the stream and the clock).</summary>
-    public double MessagesPerSecond { get; init; } = 120;
+    /// <summary>Sustained messages per second per connection, and the burst allowed above it. The master client
+    /// of a full room at the game's quickest fire rate sends about 275 a second: a hit-point write for every hit
+    /// of fifteen players at 15 shots a second, besides its own shots, the stream and the clock.</summary>
+    public double MessagesPerSecond { get; init; } = 320;
 
     public double MessageBurst { get; init; } = 240;
 

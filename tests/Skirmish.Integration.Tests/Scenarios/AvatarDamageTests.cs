@@ -180,4 +180,26 @@ public sealed class AvatarDamageTests
         Assert.Equal(0, AvatarSquad.HP(ben, ben));
         Assert.Equal(1, AvatarSquad.Count(ben, ben, PlayerKeys.Deaths));
     }
+
+    [Fact]
+    public void The_bomb_carrier_drops_the_bomb_on_every_client_when_he_dies()
+    {
+        using var squad = new AvatarSquad(GameModes.Normal, ("Ann", 1), ("Ben", 2), ("Cal", 1));
+        var (ben, cal) = (squad["Ben"], squad["Cal"]);
+        foreach (var player in squad.Players)
+        {
+            player.Settings.C4Who = ben.Name;
+        }
+
+        var victim = squad.Spawn(ben);
+        squad.RunFor(PlayerNetwork.ShieldSeconds);
+        Assert.All(squad.Players, p => Assert.True(AvatarSquad.Avatar(p, victim).C4Box!.ActiveSelf));
+
+        AvatarSquad.Avatar(cal, victim).ApplyDamage([-100, 1, 1]);
+        squad.Settle();
+
+        // Each client that saw the death threw a box; every later one replaced the one before.
+        Assert.All(squad.Players, p => Assert.Single(p.World.FindAllWithTag("C4Box"), o => o.Name == PlayerNetwork.DroppedBombName));
+        Assert.All(squad.Players, p => Assert.False(AvatarSquad.Avatar(p, victim).C4Box!.ActiveSelf));
+    }
 }

@@ -69,13 +69,13 @@ public sealed class RateLimitTests
     [Fact]
     public void A_sender_over_its_limit_is_slowed_and_loses_nothing()
     {
-        var net = new TestNetwork();
+        var net = new TestNetwork(options: new ServerOptions { MessagesPerSecond = 120, MessageBurst = 240 });
         var writer = net.Join("Writer");
         var reader = net.Join("Reader");
         var view = writer.Spawn();
         net.Settle();
 
-        // 180 calls and 180 writes a second for 4 s is three times the default rate.
+        // 180 calls and 180 writes a second for 4 s is three times the rate.
         var shots = Fire(net, [(writer, view)], perSecond: 180, seconds: 4)[0];
         Assert.True(net.Server.Stats.Held > 0);
         net.Run(10);
