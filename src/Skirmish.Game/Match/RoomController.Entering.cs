@@ -1,4 +1,5 @@
 using System.Collections;
+using Skirmish.Game.Menu;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Audio;
@@ -45,6 +46,12 @@ public sealed partial class RoomController
         ResetCashColors();
         audioSource = GetComponent<AudioSource>();
         xml = GetComponent<xmlReader>();
+        os = GetComponent<OptionsSettings>();
+        if (os is not null)
+        {
+            os.rc = this;
+        }
+
         if (xml is not null)
         {
             xml.currentLanguage = Preferences.Get(StoredPreferences.SelectedLanguages);

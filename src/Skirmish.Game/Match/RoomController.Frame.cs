@@ -52,6 +52,11 @@ public sealed partial class RoomController
         }
 
         settings.menuOpened = showScoreBoard || showBuyMenu || showOptions;
+        if (os is not null)
+        {
+            os.Enabled = showOptions;
+        }
+
         MeasureFrameRate(settings);
         distance = GameMath.Lerp(distance, CrosshairRest, Time.DeltaTime * CrosshairReturnRate);
     }

@@ -146,6 +146,21 @@ public sealed partial class RoomController
         }
     }
 
+    /// <summary>
+    /// A lost connection ends the match: back to the main menu, whose loading screen shows why, instead of a
+    /// match frozen on its last frame.
+    /// </summary>
+    protected override void OnDisconnected(DisconnectCause cause)
+    {
+        CancelInvoke();
+        StopAllRoutines();
+        GameSettings.errorText = Menu.MenuTexts.ConnectionLost(xml?.currentLanguage ?? 0);
+        if (World.Scenes.Registered.Any(scene => scene.BuildIndex == MatchSetup.MainMenuBuildIndex))
+        {
+            World.Scenes.Load(MatchSetup.MainMenuBuildIndex);
+        }
+    }
+
     private static void SortByKills(List<NetworkPlayer> players)
     {
         var sorted = players.OrderByDescending(p => p.GetKills()).ToList();

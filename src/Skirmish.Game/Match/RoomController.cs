@@ -77,6 +77,9 @@ public sealed partial class RoomController : NetworkBehaviour
     public bool showScoreBoard;
     public bool showBuyMenu;
     public bool showOptions;
+
+    /// <summary>The options window on this object, shown while <see cref="showOptions"/> is set.</summary>
+    public Menu.OptionsSettings? os;
     public bool eneteredGrenadeSpot;
     public bool C4Tag;
     public bool DiffuseTag;

@@ -29,7 +29,7 @@ internal static class GameCommandLine
                 }
             }
 
-            return GameLauncher.Run(launch.Read(result), match.ReadQuickPlay(result));
+            return GameLauncher.Run(launch.Read(result), match.QuickPlayAsked(result) ? match.ReadQuickPlay(result) : null);
         });
         return root;
     }

@@ -11,7 +11,7 @@ internal sealed class MatchOptions
 
     private readonly Option<bool> quickPlay = new("--quickplay")
     {
-        Description = "Start a match with bots on the embedded server at once (what a plain start does until the menus exist).",
+        Description = "Start a match with bots on the embedded server at once, instead of the main menu.",
     };
 
     private readonly Option<string> mode = new("--mode")
@@ -64,6 +64,8 @@ internal sealed class MatchOptions
 
     /// <summary>The map as asked for, not yet checked against the playable maps.</summary>
     public string? Map(ParseResult result) => result.GetValue(map);
+
+    public bool QuickPlayAsked(ParseResult result) => result.GetValue(quickPlay);
 
     public QuickPlayOptions ReadQuickPlay(ParseResult result) => new(Mode(result), Map(result), result.GetValue(bots));
 

@@ -1,6 +1,8 @@
 using Skirmish.Play;
 using Skirmish.Tools.Showroom;
 using Skirmish.Desktop.Hosting;
+using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Match;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Hosting;
@@ -16,7 +18,7 @@ internal static class GameLauncher
     private const int HeadlessDefaultFrames = 600;
     private const float HeadlessFrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchSettings settings, QuickPlayOptions quickPlay)
+    public static int Run(LaunchSettings settings, QuickPlayOptions? quickPlay)
     {
         if (settings.Headless && settings.ScreenshotPath is not null)
         {
@@ -30,7 +32,7 @@ internal static class GameLauncher
     }
 
     // Both runs install the platform first, then the game's services, then build the scene.
-    private static int RunDesktop(World world, IClock clock, LaunchSettings settings, QuickPlayOptions quickPlay)
+    private static int RunDesktop(World world, IClock clock, LaunchSettings settings, QuickPlayOptions? quickPlay)
     {
         DesktopWindow window;
         try
@@ -64,7 +66,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunHeadless(World world, IClock clock, LaunchSettings settings, QuickPlayOptions quickPlay)
+    private static int RunHeadless(World world, IClock clock, LaunchSettings settings, QuickPlayOptions? quickPlay)
     {
         PlatformModules.InstallHeadless(world);
         using var match = Open(world, clock, settings, quickPlay, out var failed);
@@ -87,14 +89,20 @@ internal static class GameLauncher
         return 0;
     }
 
-    // Until the menus exist, a run opens quick play, or the showroom when asked for.
-    private static QuickPlay? Open(World world, IClock clock, LaunchSettings settings, QuickPlayOptions quickPlay, out bool failed)
+    // A run opens the main menu, or quick play or the showroom when asked for.
+    private static QuickPlay? Open(World world, IClock clock, LaunchSettings settings, QuickPlayOptions? quickPlay, out bool failed)
     {
         var server = GameServices.Install(world, clock, settings);
         failed = false;
         if (settings.Showroom)
         {
             ShowroomScene.Build(world);
+            return null;
+        }
+        if (quickPlay is null)
+        {
+            MainMenuScene.Register(world);
+            world.Scenes.Load(MatchSetup.MainMenuBuildIndex);
             return null;
         }
         var match = QuickPlay.Start(world, clock, server, quickPlay);

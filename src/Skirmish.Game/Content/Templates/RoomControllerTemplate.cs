@@ -1,5 +1,6 @@
 using Skirmish.Game.Content.Gui;
 using Skirmish.Game.Match;
+using Skirmish.Game.Menu;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Audio;
@@ -26,6 +27,7 @@ public static class RoomControllerTemplate
         root.AddComponent<NetworkView>();
         var sound = root.AddComponent<AudioSource>();
         root.AddComponent<xmlReader>();
+        root.AddComponent<OptionsSettings>().Enabled = false;
         var controller = root.AddComponent<RoomController>();
         controller.audioSource = sound;
         InMatchScreens.AddTo(root);

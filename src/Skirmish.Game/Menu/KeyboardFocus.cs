@@ -1,0 +1,84 @@
+using Skirmish.Platform.Gui;
+using Skirmish.Platform.Input;
+using Skirmish.Platform.Mathematics;
+
+namespace Skirmish.Game.Menu;
+
+/// <summary>
+/// Keyboard reach of the menu's buttons: Tab walks the enabled buttons of the window shown, in drawing order
+/// (Shift+Tab backwards), and Enter presses the one it rests on. The ring is rebuilt every GUI pass from the
+/// buttons drawn, and starts afresh whenever another window is shown.
+/// </summary>
+internal sealed class KeyboardFocus
+{
+    private static readonly Color FocusTint = new(1f, 0.85f, 0.2f, 1f);
+
+    private readonly List<bool> enabledLastPass = [];
+    private readonly List<bool> enabledThisPass = [];
+    private int focused = -1;
+    private int pressIndex = -1;
+    private object? window;
+
+    /// <summary>Whether Enter went to a focused button this pass (the window's own Enter action then waits).</summary>
+    public bool EnterTaken => pressIndex >= 0;
+
+    /// <summary>Starts a GUI pass for <paramref name="shown"/>, reading Tab and Enter once.</summary>
+    public void BeginPass(object shown, InputState input)
+    {
+        if (!Equals(shown, window))
+        {
+            window = shown;
+            focused = -1;
+            enabledLastPass.Clear();
+        }
+
+        if (input.GetKeyDown(KeyCode.Tab))
+        {
+            bool backwards = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            focused = NextEnabled(backwards ? -1 : 1);
+        }
+
+        pressIndex = input.GetKeyDown(KeyCode.Return) && focused >= 0 && focused < enabledLastPass.Count && enabledLastPass[focused] ? focused : -1;
+        enabledThisPass.Clear();
+    }
+
+    public void EndPass()
+    {
+        enabledLastPass.Clear();
+        enabledLastPass.AddRange(enabledThisPass);
+    }
+
+    /// <summary>A button that also answers Enter while focused; drawn tinted while it has the focus.</summary>
+    public bool Button(ImmediateGui gui, Rect position, GuiContent content, GuiStyle? style = null)
+    {
+        int index = enabledThisPass.Count;
+        enabledThisPass.Add(gui.Enabled);
+        bool hasFocus = index == focused;
+        var tint = gui.Color;
+        if (hasFocus)
+        {
+            gui.Color = new Color(tint.R * FocusTint.R, tint.G * FocusTint.G, tint.B * FocusTint.B, tint.A);
+        }
+
+        bool clicked = gui.Button(position, content, style);
+        gui.Color = tint;
+        return clicked || (index == pressIndex && gui.Enabled);
+    }
+
+    private int NextEnabled(int step)
+    {
+        int count = enabledLastPass.Count;
+        for (int tried = 1; tried <= count; tried++)
+        {
+            int candidate = focused < 0
+                ? (step > 0 ? tried - 1 : count - tried)
+                : (((focused + step * tried) % count) + count) % count;
+            if (enabledLastPass[candidate])
+            {
+                return candidate;
+            }
+        }
+
+        return -1;
+    }
+}
