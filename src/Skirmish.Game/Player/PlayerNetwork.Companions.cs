@@ -1,11 +1,13 @@
 using Skirmish.Game.Movement;
 using Skirmish.Game.Weapons;
+using Skirmish.Game.Weapons.Throwables;
+using Skirmish.Platform.Networking;
 
 namespace Skirmish.Game.Player;
 
 // The avatar's companions: the weapon inventory, movement controller and mouse looks on the same avatar, and
 // the match controller. Weapons reach the avatar back through IWeaponNetwork.
-public sealed partial class PlayerNetwork : IWeaponNetwork
+public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
 {
     public PlayerWeapons? playerWeapons;
     public FPSController? fpsController;
@@ -17,6 +19,14 @@ public sealed partial class PlayerNetwork : IWeaponNetwork
     int IWeaponNetwork.Team => playerTeam;
 
     bool IWeaponNetwork.IsAlive => !playerKilled;
+
+    int IWeaponNetwork.ActorNumber => playerID;
+
+    int IBlastTarget.Team => playerTeam;
+
+    void IWeaponNetwork.SendPlantStart() => View.RemoteCall(RemoteCalls.FireRemoteRPCC4Fire, RemoteCallTarget.All);
+
+    void IWeaponNetwork.SendPlantIdle() => View.RemoteCall(RemoteCalls.FireRemoteRPCC4Idle, RemoteCallTarget.Others);
 
     private bool remoteMoving;
 
@@ -108,13 +118,9 @@ public sealed partial class PlayerNetwork : IWeaponNetwork
 
     private void ForwardFireRemote() => playerWeapons?.FireRemote();
 
-    private static void ForwardFireRemoteC4()
-    {
-    }
+    private void ForwardFireRemoteC4() => playerWeapons?.FireRemoteC4();
 
-    private static void ForwardIdleRemoteC4()
-    {
-    }
+    private void ForwardIdleRemoteC4() => playerWeapons?.IdleRemoteC4();
 
     private void ForwardReload() => playerWeapons?.currentSelectedWeapon?.ReloadNetworkSync();
 

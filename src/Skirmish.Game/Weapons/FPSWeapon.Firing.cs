@@ -53,15 +53,6 @@ public sealed partial class FPSWeapon
         }
     }
 
-    /// <summary>The wind-up of a throwable while the fire button is held.</summary>
-    public void Fire2()
-    {
-        if (doneTaking && !isReloading)
-        {
-            PlayAnimation(fpsAnimations.fire2);
-        }
-    }
-
     /// <summary>One shot: animation, kick, sound, ammunition, effects and the hit scan of every bullet.</summary>
     public void FireOneShot()
     {
@@ -92,6 +83,7 @@ public sealed partial class FPSWeapon
             {
                 RestartRoutine(nameof(CasingDelay), CasingDelay());
             }
+            HideThrowableInHand(kind);
         }
 
         (Vector3 origin, Vector3 direction) = AimRay();
@@ -104,7 +96,7 @@ public sealed partial class FPSWeapon
                 }
                 break;
             case FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.Smoke or FireType.C4:
-                // Throwing and planting continue in their own components.
+                StartThrow(kind);
                 break;
             default:
                 bool aimed = GameSettings.currentFOV != GameSettings.defaultFOV;

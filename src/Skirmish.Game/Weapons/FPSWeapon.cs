@@ -210,15 +210,15 @@ public sealed partial class FPSWeapon : GameBehaviour
         }
     }
 
-    /// <summary>Plays a clip from its start, stretched to last <paramref name="duration"/> seconds when one is given.</summary>
-    private void PlayAnimation(AnimationClip? clip, float? duration = null)
+    /// <summary>Plays a clip from its start, stretched to last <paramref name="duration"/> seconds when one is given, else at <paramref name="speed"/>.</summary>
+    private void PlayAnimation(AnimationClip? clip, float? duration = null, float speed = 1f)
     {
         if (clip is null || animationController is null || !animationController.TryGetState(clip.Name, out AnimationState? state))
         {
             return;
         }
         animationController.Rewind(clip.Name);
-        state.Speed = duration is { } seconds ? clip.Length / seconds : 1f;
+        state.Speed = duration is { } seconds ? clip.Length / seconds : speed;
         animationController.Play(clip.Name);
     }
 

@@ -7,6 +7,12 @@ public interface ISoldierWeaponAnimation
 
     void PlayReloadAnimation(float duration);
 
+    /// <summary>Kneels over the bomb, planting it.</summary>
+    void PlayFireC4();
+
+    /// <summary>Holds the bomb without planting.</summary>
+    void PlayIdleC4();
+
     /// <summary>Ends the bomb-planting pose.</summary>
     void PlayFireC4Stop();
 }

@@ -116,15 +116,7 @@ public sealed partial class PlayerWeapons
                 HandleThrow(settings, weapon, settings.smokeShoot, () => selectedSmoke = 0);
                 break;
             case FireType.C4:
-                if (settings.C4Fire)
-                {
-                    if (settings.mobileFiring)
-                    {
-                        weapon.Fire();
-                    }
-                    isFiring = false;
-                    Invoke(BombAfter, PlantSwitchBackSeconds);
-                }
+                HandlePlanting(settings, weapon);
                 break;
             case FireType.SniperRifle or FireType.Knife:
                 if (settings.mobileFiring)
@@ -134,6 +126,31 @@ public sealed partial class PlayerWeapons
                 }
                 isFiring = false;
                 break;
+        }
+    }
+
+    /// <summary>The bomb in hand: placed once the planting completes; kneeling while planting inside a site, idle otherwise.</summary>
+    private void HandlePlanting(GameSettings settings, FPSWeapon weapon)
+    {
+        if (settings.C4Fire)
+        {
+            if (settings.mobileFiring)
+            {
+                weapon.Fire();
+            }
+            isFiring = false;
+            Invoke(BombAfter, PlantSwitchBackSeconds);
+        }
+        bool inSite = fpsController is { C4tg: true };
+        if (settings.C4CreateUI && inSite && !settings.AnimOn)
+        {
+            settings.AnimOn = true;
+            weapon.C4Fire2();
+        }
+        if ((settings.C4CreateUI && !inSite) || settings.C4idle)
+        {
+            weapon.C4idle2();
+            settings.AnimOn = false;
         }
     }
 

@@ -186,6 +186,12 @@ public sealed partial class PlayerWeapons : GameBehaviour
 
     public void FireRemote() => currentSelectedWeapon?.Fire();
 
+    /// <summary>On a remote avatar: the carrier started planting.</summary>
+    public void FireRemoteC4() => currentSelectedWeapon?.C4Fire();
+
+    /// <summary>On a remote avatar: the carrier stopped planting.</summary>
+    public void IdleRemoteC4() => currentSelectedWeapon?.C4idle();
+
     private void SwitchTo(List<WeaponSet> category, int selection)
     {
         if (At(category, selection) is { } entry)

@@ -153,9 +153,23 @@ internal sealed class FakeNetwork : IWeaponNetwork
 
     public bool IsAlive { get; set; } = true;
 
+    public int ActorNumber { get; set; } = 1;
+
+    public int PlantStarts { get; set; }
+
+    public int PlantIdles { get; set; }
+
+    public int Defuses { get; set; }
+
     public void FireSingleRemote() => Shots++;
 
     public void DoReload() => Reloads++;
+
+    public void SendPlantStart() => PlantStarts++;
+
+    public void SendPlantIdle() => PlantIdles++;
+
+    public void DiffuseC4() => Defuses++;
 }
 
 internal sealed class FakeMovement : IWeaponMovement

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Content.Templates.Throwables;
 using Skirmish.Game.Content.Weapons.Effects;
 using Skirmish.Game.Content.Weapons.Models;
 using Skirmish.Game.Content.Weapons.Sounds;
@@ -6,6 +7,7 @@ using Skirmish.Game.Weapons;
 using Skirmish.Platform.Animation;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Content.Weapons;
@@ -31,6 +33,11 @@ public sealed class AvatarWeapons
 
     public const string CounterMarkerName = "FiringMarkerCounter";
     public const string TerorMarkerName = "FiringMarkerTeror";
+    public const string ThrowPointName = "WeaponThrowPoint";
+    public const string BombPlacePointName = "BombPlacePoint";
+
+    /// <summary>The throw's push; a thrown object's body weighs 0.4, so this sends it at about 14 units a second.</summary>
+    public const float ThrowForce = 5.5f;
 
     private readonly World world;
     private readonly WeaponMaterials materials = new();
@@ -69,6 +76,8 @@ public sealed class AvatarWeapons
         inventory.bloodParticles = effects.Blood;
         GameObject counterMarker = Marker(mounts.Root.Transform, CounterMarkerName);
         GameObject terorMarker = Marker(mounts.Root.Transform, TerorMarkerName);
+        ThrowableParts thrown = ThrowableTemplates.Of(world, catalogue);
+        var release = new ThrowRelease(thrown, ThrowPoint(mounts.PlayerCamera), BombPlacePoint(mounts.Root.Transform));
 
         foreach ((WeaponType category, IReadOnlyList<WeaponDefinition> weapons) in catalogue.InNetworkOrder())
         {
@@ -76,12 +85,14 @@ public sealed class AvatarWeapons
             foreach (WeaponDefinition definition in weapons)
             {
                 FPSWeapon firstPerson = WeaponObject(mounts.FirstPersonHolder, definition, category, firstPerson: true, out WeaponModelParts parts);
+                release.Arm(firstPerson, category, parts);
                 FPSWeapon? thirdPerson = null;
                 if (definition.Model != WeaponModel.None)
                 {
-                    thirdPerson = WeaponObject(mounts.SoldierHand, definition, category, firstPerson: false, out _);
+                    thirdPerson = WeaponObject(mounts.SoldierHand, definition, category, firstPerson: false, out WeaponModelParts soldierParts);
                     thirdPerson.CounterTag = counterMarker;
                     thirdPerson.TerorTag = terorMarker;
+                    release.Arm(thirdPerson, category, soldierParts);
                 }
                 list.Add(Entry(definition, firstPerson, thirdPerson, AimPoint(firstPerson, mounts.FirstPersonHolder, definition, parts)));
             }
@@ -100,6 +111,53 @@ public sealed class AvatarWeapons
         WeaponType.C4 => inventory.C4,
         _ => throw new ArgumentOutOfRangeException(nameof(category), category, null),
     };
+
+    /// <summary>In front of the eyes and tilted a little up, so a throw arcs where the player looks.</summary>
+    private Transform ThrowPoint(Transform camera)
+    {
+        Transform point = world.CreateObject(ThrowPointName, camera).Transform;
+        point.LocalPosition = new Vector3(0.12f, -0.1f, 0.5f);
+        point.LocalRotation = QuaternionMath.Euler(new Vector3(-8f, 0f, 0f));
+        return point;
+    }
+
+    /// <summary>On the ground just in front of the feet, where the bomb is laid.</summary>
+    private Transform BombPlacePoint(Transform root)
+    {
+        Transform point = world.CreateObject(BombPlacePointName, root).Transform;
+        point.LocalPosition = new Vector3(0f, 0.02f, 0.55f);
+        return point;
+    }
+
+    /// <summary>Gives the throwables and the bomb what leaves the hand, and from where.</summary>
+    private sealed record ThrowRelease(ThrowableParts Thrown, Transform ThrowPoint, Transform PlacePoint)
+    {
+        public void Arm(FPSWeapon weapon, WeaponType category, WeaponModelParts parts)
+        {
+            weapon.ThrowPoint = ThrowPoint;
+            weapon.C4Throw = PlacePoint;
+            weapon.ForwardThrowForce = ThrowForce;
+            MeshRenderer? inHand = parts.Model.GameObject.GetComponent<MeshRenderer>();
+            switch (category)
+            {
+                case WeaponType.Grenade:
+                    weapon.Grenade = Thrown.Grenade;
+                    weapon.GrenadeTop = inHand;
+                    break;
+                case WeaponType.Flash:
+                    weapon.Flash = Thrown.FlashBang;
+                    weapon.FlashTop = inHand;
+                    break;
+                case WeaponType.Smoke:
+                    weapon.Flash = Thrown.Smoke;
+                    weapon.SmokeTop = inHand;
+                    break;
+                case WeaponType.C4:
+                    weapon.C4 = Thrown.Bomb;
+                    break;
+            }
+        }
+    }
 
     private GameObject Marker(Transform root, string name)
     {
