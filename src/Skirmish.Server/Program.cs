@@ -5,19 +5,27 @@ using Skirmish.Net.Hosting;
 using Skirmish.Net.Server;
 using Skirmish.Net.Transport.Udp;
 using Skirmish.Server;
+using static Skirmish.Server.SettingOption;
 
-var port = new Option<int>("--port") { Description = "UDP port to listen on.", DefaultValueFactory = _ => 5055 };
-var bind = new Option<string>("--bind") { Description = "Address to bind to (0.0.0.0 for every interface).", DefaultValueFactory = _ => "0.0.0.0" };
-var maxRooms = new Option<int>("--max-rooms") { Description = "Rooms this server hosts at most.", DefaultValueFactory = _ => 1000 };
-var maxConnections = new Option<int>("--max-connections") { Description = "Connections held at once.", DefaultValueFactory = _ => 16384 };
-var sockets = new Option<int>("--sockets") { Description = "Sockets sharing the port, each with its own threads (more cores for many players).", DefaultValueFactory = _ => 1 };
-var tick = new Option<int>("--tick") { Description = "State-stream relays per second.", DefaultValueFactory = _ => 15 };
-var rate = new Option<double>("--messages-per-second") { Description = "Sustained messages a second per client; more wait in order.", DefaultValueFactory = _ => new ServerOptions().MessagesPerSecond };
-var burst = new Option<double>("--message-burst") { Description = "Messages a client may send at once above its rate.", DefaultValueFactory = _ => 240 };
-var heldMessages = new Option<int>("--max-held-messages") { Description = "Messages of a client over its rate that may wait before it counts as flooding.", DefaultValueFactory = _ => 4096 };
-var heldBytes = new Option<long>("--max-held-bytes") { Description = "Bytes of a client over its rate that may wait before it counts as flooding.", DefaultValueFactory = _ => 4L * 1024 * 1024 };
-var messageBytes = new Option<int>("--max-message-bytes") { Description = "Largest message a client may send.", DefaultValueFactory = _ => 8 * 1024 };
-var root = new RootCommand("Skirmish room server") { port, bind, maxRooms, maxConnections, sockets, tick, rate, burst, heldMessages, heldBytes, messageBytes };
+var port = Create("--port", "UDP port to listen on (0: any free one).", 5055);
+var bind = Create("--bind", "Address to bind to (0.0.0.0 for every interface).", "0.0.0.0");
+var maxRooms = Create("--max-rooms", "Rooms this server hosts at most.", 1000);
+var maxConnections = Create("--max-connections", "Connections held at once.", 16384);
+var sockets = Create("--sockets", "Sockets sharing the port, each with its own threads (more cores for many players).", 1);
+var tick = Create("--tick", "State-stream relays per second.", 15);
+var rate = Create("--messages-per-second", "Sustained messages a second per client; more wait in order.", new ServerOptions().MessagesPerSecond);
+var burst = Create("--message-burst", "Messages a client may send at once above its rate.", 240.0);
+var heldMessages = Create("--max-held-messages", "Messages of a client over its rate that may wait before it counts as flooding.", 4096);
+var heldBytes = Create("--max-held-bytes", "Bytes of a client over its rate that may wait before it counts as flooding.", 4L * 1024 * 1024);
+var messageBytes = Create("--max-message-bytes", "Largest message a client may send.", 8 * 1024);
+var directory = Create("--directory", "Lobby directory shared with other servers, redis://HOST:PORT; unset, this server runs alone.", string.Empty);
+var advertise = Create("--advertise", "HOST:PORT clients of the fleet reach this server at (default: the bound address and port, 127.0.0.1 for any).", string.Empty);
+var prefix = Create("--directory-prefix", "Prefix of this fleet's keys in the directory, so fleets can share one Redis.", "skirmish");
+var secretFile = Create("--fleet-secret-file", $"File holding the fleet's ticket secret (or set {FleetSecret.Variable}); required with --directory.", string.Empty);
+var root = new RootCommand("Skirmish room server")
+{
+    port, bind, maxRooms, maxConnections, sockets, tick, rate, burst, heldMessages, heldBytes, messageBytes, directory, advertise, prefix, secretFile,
+};
 
 root.SetAction(async (result, _) =>
 {
@@ -43,9 +51,35 @@ root.SetAction(async (result, _) =>
         MaxConnections = Math.Max(1, result.GetValue(maxConnections)),
         Sockets = Math.Clamp(result.GetValue(sockets), 1, Environment.ProcessorCount),
     };
-    using var host = new UdpServerHost(address, result.GetValue(port), options, log, transportOptions);
+
+    FleetJoin? fleet = null;
+    if (result.GetValue(directory) is { Length: > 0 } url)
+    {
+        try
+        {
+            fleet = FleetJoin.Prepare(url, result.GetValue(advertise)!, result.GetValue(prefix)!, address, result.GetValue(secretFile)!, log);
+        }
+        catch (FleetSetupException error)
+        {
+            Console.Error.WriteLine(error.Message);
+            return 2;
+        }
+    }
+
+    UdpServerHost host;
+    try
+    {
+        host = new UdpServerHost(address, result.GetValue(port), options, log, transportOptions, fleet is null ? null : fleet.Join);
+    }
+    catch (FleetSetupException error)
+    {
+        Console.Error.WriteLine(error.Message);
+        return 1;
+    }
+
+    using var running = host;
     log.Info($"room server listening on {address}:{host.Port} (max {options.MaxRooms} rooms, {transportOptions.MaxConnections} connections, " +
-        $"{transportOptions.Sockets} sockets, tick {options.StreamTickRate}); Ctrl+C stops it");
+        $"{transportOptions.Sockets} sockets, tick {options.StreamTickRate}); lobby directory: {fleet?.Describe() ?? "in-process (this server alone)"}; Ctrl+C stops it");
     using var stop = new CancellationTokenSource();
     void RequestStop(PosixSignalContext context)
     {
@@ -65,6 +99,7 @@ root.SetAction(async (result, _) =>
     }
 
     host.Stop();
+    fleet?.Dispose();
     log.Info($"stopped; {host.Server.Stats.MessagesIn} messages in, {host.Server.Stats.MessagesOut} out, {host.Server.Stats.DroppedTotal} dropped");
     return 0;
 });

@@ -18,5 +18,8 @@ public sealed class ClientStats
     /// <summary>Requests of this client the server (or the client itself, for a value no peer could use) refused.</summary>
     public long Refused { get; internal set; }
 
+    /// <summary>Joins that moved to another server of the fleet, where the room lives.</summary>
+    public long Redirects { get; internal set; }
+
     public long Dropped => Malformed + UnknownTarget;
 }

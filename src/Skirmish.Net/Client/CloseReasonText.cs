@@ -12,6 +12,7 @@ internal static class CloseReasonText
         CloseReason.ShuttingDown => "the server is shutting down",
         CloseReason.ServerFull => "the server is full",
         CloseReason.HelloRefused => "it could not take the introduction (a name or version too long or unreadable)",
+        CloseReason.TicketRefused => "its ticket to the room was not valid (expired or not issued by this fleet)",
         CloseReason.Flooding => "too many messages: the client kept sending over its rate limit",
         _ => $"closed by the server (reason {(byte)reason})",
     };

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Skirmish.Net.Protocol;
+using Skirmish.Net.Transport;
 using Skirmish.Net.Wire;
 using Skirmish.Platform.Networking;
 
@@ -60,6 +61,14 @@ public sealed partial class RoomClient
     {
         switch (message)
         {
+            case WelcomeMessage welcome when redirect is { } arrived:
+                clockSync.Reset(welcome.ServerTime, clock.Now);
+                nextPing = clock.Now;
+                State = ConnectionState.Connected;
+                redirect = null;
+                ClientToServer.WriteJoinOrCreate(Begin(), arrived.RoomName, arrived.Options);
+                SendReliable();
+                break;
             case WelcomeMessage welcome:
                 clockSync.Reset(welcome.ServerTime, clock.Now);
                 nextPing = clock.Now;
@@ -72,6 +81,9 @@ public sealed partial class RoomClient
                 PlayersOnService = list.PlayersOnService;
                 RoomList = list.Rooms;
                 callbacks.Raise(target => target.OnRoomListUpdated(list.Rooms));
+                break;
+            case RedirectMessage moved:
+                FollowRedirect(moved);
                 break;
             case JoinFailedMessage failed:
                 joining = false;
@@ -91,6 +103,29 @@ public sealed partial class RoomClient
 
                 break;
         }
+    }
+
+    /// <summary>The room lives on another server of the fleet: reconnect there with the ticket and ask again.</summary>
+    private void FollowRedirect(RedirectMessage moved)
+    {
+        if (!joining || pendingJoin is not { } join || redirect is not null)
+        {
+            Stats.UnknownTarget++;
+            return;
+        }
+
+        if (transport is not IRetargetableTransport retargetable || !FleetAddress.TryParse(moved.Address, out var host, out var port))
+        {
+            joining = false;
+            ReportRefusal($"The room is on another server ({moved.Address}) that this connection cannot reach.");
+            callbacks.Raise(target => target.OnJoinRoomFailed(JoinFailureReason.Other));
+            return;
+        }
+
+        Stats.Redirects++;
+        redirect = new FleetRedirect(join.Name, join.Options, moved.Ticket, Connecting: false);
+        transport.Disconnect();
+        retargetable.Retarget(host, port);
     }
 
     private void EnterRoom(JoinedRoomMessage joined, PlayerRoster roster)

@@ -14,7 +14,9 @@ public sealed partial class RoomClient
         }
 
         joining = true;
-        ClientToServer.WriteJoinOrCreate(Begin(), NameSanitizer.Clean(roomName, NameText.MaxCharacters, ProtocolConstants.MaxRawNameBytes), options);
+        var name = NameSanitizer.Clean(roomName, NameText.MaxCharacters, ProtocolConstants.MaxRawNameBytes);
+        pendingJoin = (name, options);
+        ClientToServer.WriteJoinOrCreate(Begin(), name, options);
         SendReliable();
         return true;
     }

@@ -34,6 +34,8 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     private double nextStreamAck;
     private double lastStreamSent = double.NegativeInfinity;
     private string localPlayerName = string.Empty;
+    private FleetRedirect? redirect;
+    private (string Name, RoomOptions Options)? pendingJoin;
 
     public RoomClient(IClientTransport transport, IClock clock, ClientOptions? options = null)
     {
@@ -171,12 +173,29 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     void IClientTransportListener.OnConnected()
     {
         everConnected = true;
-        ClientToServer.WriteHello(Begin(), AppVersion, localPlayerName);
+        ClientToServer.WriteHello(Begin(), AppVersion, localPlayerName, redirect?.Ticket ?? []);
         SendReliable();
     }
 
     void IClientTransportListener.OnDisconnected(TransportDisconnect reason)
     {
+        if (redirect is { Connecting: false } moving && reason == TransportDisconnect.ClosedLocally)
+        {
+            // Left the lobby's server on purpose: the game sees only a longer join.
+            redirect = moving with { Connecting = true };
+            incoming.Clear();
+            State = ConnectionState.Connecting;
+            transport.Connect();
+            return;
+        }
+
+        if (redirect is not null)
+        {
+            redirect = null;
+            joining = false;
+            callbacks.Raise(target => target.OnJoinRoomFailed(JoinFailureReason.Other));
+        }
+
         var cause = serverClosing ? DisconnectCause.ServerClosed : reason switch
         {
             TransportDisconnect.ClosedLocally => DisconnectCause.ClientRequest,

@@ -1,4 +1,5 @@
 using System.Net;
+using Skirmish.Net.Fleet;
 using Skirmish.Net.Server;
 using Skirmish.Net.Transport.Udp;
 using Skirmish.Platform.Timing;
@@ -18,7 +19,10 @@ public sealed class UdpServerHost : IDisposable
     private readonly Thread thread;
     private readonly CancellationTokenSource stop = new();
 
-    public UdpServerHost(IPAddress bindAddress, int port, ServerOptions? options = null, IServerLog? log = null, UdpTransportOptions? transportOptions = null)
+    /// <param name="joinFleet">Given the port actually bound, the fleet this server shares its lobby with; unset, it runs alone.</param>
+    public UdpServerHost(
+        IPAddress bindAddress, int port, ServerOptions? options = null, IServerLog? log = null, UdpTransportOptions? transportOptions = null,
+        Func<int, ServerFleet>? joinFleet = null)
     {
         options ??= new ServerOptions();
         if (log is not null)
@@ -28,7 +32,16 @@ public sealed class UdpServerHost : IDisposable
 
         // The transport stops reassembling where the server would refuse the message anyway.
         transport = new UdpServerTransport(bindAddress, port, (transportOptions ?? new UdpTransportOptions()) with { MaxMessageBytes = options.MaxMessageBytes });
-        Server = new RoomServer(transport, clock, options, log);
+        try
+        {
+            Server = new RoomServer(transport, clock, options, log, joinFleet?.Invoke(transport.Port));
+        }
+        catch
+        {
+            transport.Dispose();
+            throw;
+        }
+
         thread = new Thread(Run) { Name = "Room server", IsBackground = true };
         thread.Start();
     }

@@ -7,7 +7,8 @@ namespace Skirmish.Net.Protocol;
 /// <summary>A message from a client, as the server reads it: values stay encoded, already checked.</summary>
 internal abstract record ClientMessage;
 
-internal sealed record HelloMessage(ushort ProtocolVersion, string AppVersion, string PlayerName) : ClientMessage;
+/// <summary>A client sent on from another process of the fleet brings that process's ticket; others send none.</summary>
+internal sealed record HelloMessage(ushort ProtocolVersion, string AppVersion, string PlayerName, byte[] Ticket) : ClientMessage;
 
 internal sealed record PingMessage(double ClientTime) : ClientMessage;
 

@@ -7,12 +7,14 @@ namespace Skirmish.Net.Protocol;
 /// <summary>Encoding (client side) and strict decoding (server side) of client-to-server messages.</summary>
 internal static class ClientToServer
 {
-    public static void WriteHello(WireWriter w, string appVersion, string playerName)
+    public static void WriteHello(WireWriter w, string appVersion, string playerName, ReadOnlySpan<byte> ticket)
     {
         w.WriteByte((byte)Opcode.Hello);
         w.WriteUInt16(ProtocolConstants.Version);
         w.WriteString(appVersion);
         w.WriteString(playerName);
+        w.WriteUInt16(checked((ushort)ticket.Length));
+        w.WriteRaw(ticket);
     }
 
     public static void WritePing(WireWriter w, double clientTime)
@@ -124,7 +126,7 @@ internal static class ClientToServer
         var opcode = (Opcode)r.ReadByte();
         ClientMessage message = opcode switch
         {
-            Opcode.Hello => new HelloMessage(r.ReadUInt16(), r.ReadString(limits.MaxNameBytes), r.ReadString(ProtocolConstants.MaxRawNameBytes)),
+            Opcode.Hello => ReadHello(ref r),
             Opcode.Ping => new PingMessage(r.ReadDouble()),
             Opcode.JoinOrCreate => ReadJoinOrCreate(ref r),
             Opcode.LeaveRoom => new LeaveRoomMessage(),
@@ -144,6 +146,19 @@ internal static class ClientToServer
         };
         r.EnsureEnd();
         return message;
+    }
+
+    private static HelloMessage ReadHello(ref WireReader r)
+    {
+        var protocol = r.ReadUInt16();
+        if (protocol != ProtocolConstants.Version)
+        {
+            // Another version's layout may differ past this point; the server turns it away by the number alone.
+            r.ReadBytes(r.Remaining);
+            return new HelloMessage(protocol, string.Empty, string.Empty, []);
+        }
+
+        return new HelloMessage(protocol, r.ReadString(r.Limits.MaxNameBytes), r.ReadString(ProtocolConstants.MaxRawNameBytes), r.ReadBytes(r.ReadCount(ProtocolConstants.MaxTicketBytes)).ToArray());
     }
 
     private static JoinOrCreateMessage ReadJoinOrCreate(ref WireReader r)

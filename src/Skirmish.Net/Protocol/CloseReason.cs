@@ -12,4 +12,7 @@ internal enum CloseReason : byte
 
     /// <summary>The introduction could not be read (an over-long name or version, say).</summary>
     HelloRefused = 6,
+
+    /// <summary>The ticket that was to admit the client to a room was forged, altered, expired or for another server.</summary>
+    TicketRefused = 7,
 }

@@ -37,4 +37,5 @@ internal enum Opcode : byte
     StreamBatch = 80,
     Closing = 81,
     Refused = 82,
+    Redirect = 83,
 }

@@ -3,7 +3,7 @@ namespace Skirmish.Net.Protocol;
 internal static class ProtocolConstants
 {
     /// <summary>Bumped on any change of the message layouts; a mismatching client is turned away.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>Stream batches a client keeps object states of; the server writes changes only against a state
     /// this recent.</summary>
@@ -11,4 +11,7 @@ internal static class ProtocolConstants
 
     /// <summary>Raw bytes accepted for a player or room name before it is cleaned and shortened.</summary>
     public const int MaxRawNameBytes = 256;
+
+    /// <summary>Bytes of a fleet ticket a client may bring.</summary>
+    public const int MaxTicketBytes = 1024;
 }

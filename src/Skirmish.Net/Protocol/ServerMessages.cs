@@ -59,6 +59,9 @@ internal sealed record StreamItem(int ViewId, int SenderActor, double SendTime, 
 
 internal sealed record ClosingMessage(CloseReason Reason) : ServerMessage;
 
+/// <summary>The room lives on another process of the fleet, at <paramref name="Address"/> (HOST:PORT); the ticket admits the client there.</summary>
+internal sealed record RedirectMessage(string Address, byte[] Ticket) : ServerMessage;
+
 /// <summary>The server did not carry out a request of this client. For a property write, <paramref name="TargetActor"/>
 /// names the table (0 the room's) and <paramref name="Current"/> holds the server's values of the written keys
 /// (null where absent), so the writer's copy returns to what everyone else has.</summary>

@@ -179,6 +179,15 @@ internal static class ServerToClient
         w.WriteRaw(block);
     }
 
+    /// <summary>The room asked for lives on another process: connect to <paramref name="address"/> (HOST:PORT) with the ticket.</summary>
+    public static void WriteRedirect(WireWriter w, string address, ReadOnlySpan<byte> ticket)
+    {
+        w.WriteByte((byte)Opcode.Redirect);
+        w.WriteString(address);
+        w.WriteUInt16(checked((ushort)ticket.Length));
+        w.WriteRaw(ticket);
+    }
+
     public static void WriteClosing(WireWriter w, CloseReason reason)
     {
         w.WriteByte((byte)Opcode.Closing);
@@ -232,6 +241,7 @@ internal static class ServerToClient
                 ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), ReadTarget(ref r), r.ReadDouble(), ValueCodec.ReadList(ref r, players)),
             Opcode.StreamBatch => ReadStreamBatch(ref r),
             Opcode.Closing => new ClosingMessage(ReadCloseReason(ref r)),
+            Opcode.Redirect => new RedirectMessage(r.ReadString(ProtocolConstants.MaxRawNameBytes), r.ReadBytes(r.ReadCount(ProtocolConstants.MaxTicketBytes)).ToArray()),
             Opcode.Refused => new RefusedMessage((Opcode)r.ReadByte(), ReadTableOwner(ref r), r.ReadString(limits.MaxStringBytes), ValueCodec.ReadTable(ref r, players)),
             _ => throw new MalformedMessageException($"Unknown server opcode {(byte)opcode}."),
         };

@@ -36,5 +36,10 @@ internal sealed class Outbox(IServerTransport transport, ServerStats stats)
         }
     }
 
-    public void Disconnect(Session session) => transport.Disconnect(session.PeerId);
+    /// <summary>Closes the session's link with the message just written as its last word.</summary>
+    public void Close(Session session)
+    {
+        transport.Disconnect(session.PeerId, writer.WrittenSpan);
+        stats.CountOut(writer.Length);
+    }
 }

@@ -1,3 +1,4 @@
+using Skirmish.Net.Fleet;
 using Skirmish.Net.Protocol;
 using Skirmish.Platform.Timing;
 using Skirmish.Net.Transport;
@@ -24,16 +25,25 @@ public sealed class RoomServer : IServerTransportListener
     private readonly RoomTraffic roomTraffic;
     private readonly Refusals refusals;
     private readonly List<Session> heldSenders = [];
+    private readonly ServerFleet? fleet;
+    private readonly ILobbyDirectory directory;
+    private readonly List<Placement> placements = [];
+    private FleetView seenView;
     private double nextStreamTick;
+    private double nextShare;
 
-    public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null)
+    /// <param name="fleet">The fleet this server shares its lobby with; unset, it is alone and every room lives here.</param>
+    public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null, ServerFleet? fleet = null)
     {
         this.transport = transport;
+        this.fleet = fleet;
+        directory = fleet?.Directory ?? new LocalLobbyDirectory();
+        seenView = directory.View;
         Options = options ?? new ServerOptions();
         this.clock = new ServerClock(clock, Options.ClockStart ?? ServerClock.RandomStart(Random.Shared));
         this.log = log ?? new NullServerLog();
         outbox = new Outbox(transport, Stats);
-        roomLists = new RoomListPublisher(outbox, Options.RoomListInterval);
+        roomLists = new RoomListPublisher(outbox, Options.RoomListInterval, directory);
         streamRelay = new StreamRelay(outbox);
         refusals = new Refusals(outbox, new DropLog(this.log, Stats, this.clock), this.clock);
         roomTraffic = new RoomTraffic(outbox, Options, refusals, this.log);
@@ -57,10 +67,15 @@ public sealed class RoomServer : IServerTransportListener
 
     public int RoomCount => lobbies.Values.Sum(lobby => lobby.Rooms.Count);
 
+    /// <summary>Clients sent on to another process of the fleet for their room.</summary>
+    public long Redirects { get; private set; }
+
     public void Update()
     {
         transport.Poll(this);
         var now = clock.Now;
+        FinishPlacements();
+        FollowFleet(now);
         ReleaseHeld(now);
         CloseSilentConnections(now);
         if (now >= nextStreamTick)
@@ -91,8 +106,7 @@ public sealed class RoomServer : IServerTransportListener
         foreach (var session in sessions.Values.ToList())
         {
             ServerToClient.WriteClosing(outbox.Begin(), CloseReason.ShuttingDown);
-            outbox.Send(session);
-            outbox.Disconnect(session);
+            outbox.Close(session);
         }
 
         transport.Flush();
@@ -238,8 +252,7 @@ public sealed class RoomServer : IServerTransportListener
     {
         session.IsClosing = true;
         ServerToClient.WriteClosing(outbox.Begin(), reason);
-        outbox.Send(session);
-        outbox.Disconnect(session);
+        outbox.Close(session);
         log.Info($"closed peer {session.PeerId} '{session.Name}': {why}");
     }
 
@@ -254,7 +267,7 @@ public sealed class RoomServer : IServerTransportListener
                 ServerToClient.WritePong(outbox.Begin(), ping.ClientTime, clock.Now);
                 outbox.Send(session);
                 break;
-            case JoinOrCreateMessage join when session.HasIntroduced && session.Member is null:
+            case JoinOrCreateMessage join when session.HasIntroduced && session.Member is null && !session.IsPlacing:
                 HandleJoinOrCreate(session, join);
                 break;
             case LeaveRoomMessage when session.Member is { } member:
@@ -295,6 +308,18 @@ public sealed class RoomServer : IServerTransportListener
             return;
         }
 
+        if (hello.Ticket.Length > 0)
+        {
+            var grant = fleet?.Tickets.Verify(hello.Ticket);
+            if (grant is null || grant.ProcessId != directory.ProcessId || grant.AppVersion != hello.AppVersion)
+            {
+                Close(session, CloseReason.TicketRefused, "a ticket that is forged, expired or for another server");
+                return;
+            }
+
+            session.Ticket = grant;
+        }
+
         if (!lobbies.TryGetValue(hello.AppVersion, out var lobby))
         {
             lobby = new Lobby(hello.AppVersion);
@@ -328,6 +353,73 @@ public sealed class RoomServer : IServerTransportListener
             return;
         }
 
+        // A room here, or one the fleet sent this client to, is joined here; any other asks the directory.
+        if (lobby.Rooms.ContainsKey(name) || session.Ticket?.RoomName == name)
+        {
+            JoinHere(session, name, join);
+            return;
+        }
+
+        var placing = directory.PlaceRoomAsync(lobby.AppVersion, name);
+        if (placing.IsCompletedSuccessfully)
+        {
+            Place(session, name, join, placing.Result);
+            return;
+        }
+
+        session.IsPlacing = true;
+        placements.Add(new Placement(session, name, join, placing.AsTask()));
+    }
+
+    /// <summary>Joins placements the directory has answered, in the order they were asked.</summary>
+    private void FinishPlacements()
+    {
+        while (placements.Count > 0 && placements[0].Owner.IsCompleted)
+        {
+            var (session, name, join, owner) = placements[0];
+            placements.RemoveAt(0);
+            session.IsPlacing = false;
+            if (session.IsClosing || !sessions.ContainsKey(session.PeerId))
+            {
+                continue;
+            }
+
+            if (owner.IsCompletedSuccessfully)
+            {
+                Place(session, name, join, owner.Result);
+            }
+            else
+            {
+                log.Info($"lobby directory could not place room '{name}': {owner.Exception?.GetBaseException().Message}");
+                RefuseJoin(session, JoinFailureReason.Other);
+            }
+        }
+    }
+
+    private void Place(Session session, string name, JoinOrCreateMessage join, string owner)
+    {
+        if (owner == directory.ProcessId)
+        {
+            JoinHere(session, name, join);
+            return;
+        }
+
+        if (fleet is null || directory.View.Find(owner) is not { } process)
+        {
+            log.Info($"room '{name}' lives on process '{owner}', which this server cannot reach yet");
+            RefuseJoin(session, JoinFailureReason.Other);
+            return;
+        }
+
+        var ticket = fleet.Tickets.Issue(new TicketGrant(owner, session.Lobby!.AppVersion, name));
+        ServerToClient.WriteRedirect(outbox.Begin(), process.Address, ticket);
+        outbox.Send(session);
+        Redirects++;
+    }
+
+    private void JoinHere(Session session, string name, JoinOrCreateMessage join)
+    {
+        var lobby = session.Lobby!;
         if (lobby.Rooms.TryGetValue(name, out var room))
         {
             if (!room.IsOpen)
@@ -379,6 +471,7 @@ public sealed class RoomServer : IServerTransportListener
         };
         room.Properties.Merge(join.RoomProperties);
         lobby.Rooms.Add(name, room);
+        directory.RoomOpened(lobby.AppVersion, name);
         log.Info($"room '{name}' created for version '{lobby.AppVersion}' (max {maxPlayers}, {room.Properties.Count} properties)");
         return room;
     }
@@ -438,7 +531,34 @@ public sealed class RoomServer : IServerTransportListener
         if (room.Members.Count == 0)
         {
             room.Lobby.Rooms.Remove(room.Name);
+            directory.RoomClosed(room.Lobby.AppVersion, room.Name);
             log.Info($"room '{room.Name}' closed");
+        }
+    }
+
+    /// <summary>Lists the fleet's rooms anew when the directory has been read again, and tells the directory
+    /// this process's state twice a heartbeat.</summary>
+    private void FollowFleet(double now)
+    {
+        if (fleet is null)
+        {
+            return;
+        }
+
+        if (directory.View != seenView)
+        {
+            seenView = directory.View;
+            foreach (var lobby in lobbies.Values)
+            {
+                lobby.ListChanged = true;
+            }
+        }
+
+        if (now >= nextShare)
+        {
+            nextShare = now + 0.5;
+            var shares = lobbies.Values.ToDictionary(lobby => lobby.AppVersion, roomLists.Share, StringComparer.Ordinal);
+            directory.Publish(new FleetProcess(directory.ProcessId, fleet.AdvertisedAddress, sessions.Count, RoomCount + placements.Count, shares));
         }
     }
 
@@ -452,4 +572,6 @@ public sealed class RoomServer : IServerTransportListener
             }
         }
     }
+
+    private sealed record Placement(Session Session, string Name, JoinOrCreateMessage Join, Task<string> Owner);
 }

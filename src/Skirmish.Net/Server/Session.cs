@@ -16,6 +16,12 @@ internal sealed class Session(int peerId, double connectedAt, TokenBucket messag
 
     public RoomMember? Member { get; set; }
 
+    /// <summary>The room another process of the fleet sent this client to, from its ticket.</summary>
+    public Fleet.TicketGrant? Ticket { get; set; }
+
+    /// <summary>A join waits for the directory to say where the room lives.</summary>
+    public bool IsPlacing { get; set; }
+
     public bool HasIntroduced => Lobby is not null;
 
     /// <summary>Reliable messages that arrived over the rate limit, waiting in order for the budget.</summary>

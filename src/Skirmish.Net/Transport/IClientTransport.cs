@@ -21,6 +21,13 @@ public interface IClientTransport : IDisposable
     void Poll(IClientTransportListener listener);
 }
 
+/// <summary>A transport that can be pointed at another server, so a client can follow its room across a fleet.</summary>
+public interface IRetargetableTransport
+{
+    /// <summary>The server the next <see cref="IClientTransport.Connect"/> reaches.</summary>
+    void Retarget(string host, int port);
+}
+
 public interface IClientTransportListener
 {
     void OnConnected();

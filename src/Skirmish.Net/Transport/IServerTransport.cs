@@ -14,8 +14,10 @@ public interface IServerTransport : IDisposable
     /// <summary>Sends what <see cref="Send"/> queued now; called once after each pass of the server's work.</summary>
     void Flush();
 
-    /// <summary>Closes the link; the listener hears of it through <see cref="IServerTransportListener.OnPeerDisconnected"/>.</summary>
-    void Disconnect(int peerId);
+    /// <summary>Closes the link; <paramref name="farewell"/> (the reason, say) reaches the client as its last message,
+    /// even where the transport drops what is still queued. The listener hears of it through
+    /// <see cref="IServerTransportListener.OnPeerDisconnected"/>.</summary>
+    void Disconnect(int peerId, ReadOnlySpan<byte> farewell);
 }
 
 public interface IServerTransportListener

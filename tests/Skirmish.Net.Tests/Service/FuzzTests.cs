@@ -25,7 +25,7 @@ public sealed class FuzzTests
         var table = new PropertyTable { { "PlayerHP", 100 }, { "Name", "x" }, { "V", Vector3.One }, { "A", new[] { 1, 2 } }, { "T", new PropertyTable { { "b", true } } } };
         return
         [
-            Encode(w => ClientToServer.WriteHello(w, TestNetwork.Version, "Fuzz")),
+            Encode(w => ClientToServer.WriteHello(w, TestNetwork.Version, "Fuzz", [])),
             Encode(w => ClientToServer.WritePing(w, 1.5)),
             Encode(w => ClientToServer.WriteJoinOrCreate(w, "Room", new RoomOptions { CustomRoomProperties = table, LobbyProperties = ["Name"] })),
             Encode(w => ClientToServer.WriteSetRoomProperties(w, table)),

@@ -81,6 +81,21 @@ public sealed class UdpSmokeTests
         Assert.Equal(1, client.PlayersOnService);
     }
 
+    [Fact]
+    public void A_client_hears_why_the_server_closed_its_link_over_loopback()
+    {
+        var host = new UdpServerHost(IPAddress.Loopback, 0);
+        var clock = new SystemClock();
+        using var client = new RoomClient(new UdpClientTransport("127.0.0.1", host.Port), clock);
+        client.Connect(TestNetwork.Version);
+        PumpUntilTrue(clock, () => client.Update(), () => client.InLobby);
+
+        host.Dispose();
+        PumpUntilTrue(clock, () => client.Update(), () => client.State == ConnectionState.Disconnected);
+
+        Assert.Equal("the server is shutting down", client.ServerCloseReason);
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(0, false)]

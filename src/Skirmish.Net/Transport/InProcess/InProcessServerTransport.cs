@@ -63,8 +63,13 @@ public sealed class InProcessServerTransport : IServerTransport
     {
     }
 
-    public void Disconnect(int peerId)
+    public void Disconnect(int peerId, ReadOnlySpan<byte> farewell)
     {
+        if (!farewell.IsEmpty)
+        {
+            Send(peerId, farewell, Delivery.ReliableOrdered);
+        }
+
         if (links.Remove(peerId, out var link))
         {
             link.ToClient.Push(PacketKind.Close, [], Delivery.ReliableOrdered);

@@ -10,11 +10,11 @@ namespace Skirmish.Net.Transport.Udp;
 /// <see cref="KeepAliveWithoutPoll"/>. Whatever arrives is queued; the listener hears of it only inside
 /// <see cref="Poll"/>, on the caller's thread.
 /// </summary>
-public sealed class UdpClientTransport : IClientTransport
+public sealed class UdpClientTransport : IClientTransport, IRetargetableTransport
 {
     private readonly NetManager manager;
-    private readonly string host;
-    private readonly int port;
+    private string host;
+    private int port;
     private readonly Lock gate = new();
     private readonly Queue<LinkEvent> arrived = new();
     private readonly List<LinkEvent> dispatching = [];
@@ -36,7 +36,11 @@ public sealed class UdpClientTransport : IClientTransport
         var events = new EventBasedNetListener();
         events.ConnectionRequestEvent += request => request.Reject();
         events.PeerConnectedEvent += peer => arrived.Enqueue(new LinkEvent(peer, LinkEventKind.Connected));
-        events.PeerDisconnectedEvent += (peer, info) => arrived.Enqueue(new LinkEvent(peer, LinkEventKind.Disconnected) { Reason = info.Reason });
+        events.PeerDisconnectedEvent += (peer, info) => arrived.Enqueue(new LinkEvent(peer, LinkEventKind.Disconnected)
+        {
+            Reason = info.Reason,
+            Payload = info.AdditionalData?.GetRemainingBytes() ?? [],
+        });
         events.NetworkReceiveEvent += (peer, reader, _, method) => arrived.Enqueue(new LinkEvent(peer, LinkEventKind.Received)
         {
             Payload = reader.GetRemainingBytes(),
@@ -60,6 +64,12 @@ public sealed class UdpClientTransport : IClientTransport
     {
         get => TimeSpan.FromTicks(Interlocked.Read(ref keepAliveTicks));
         set => Interlocked.Exchange(ref keepAliveTicks, value.Ticks);
+    }
+
+    public void Retarget(string host, int port)
+    {
+        this.host = host;
+        this.port = port;
     }
 
     public void Connect()
@@ -205,6 +215,12 @@ public sealed class UdpClientTransport : IClientTransport
                 listener.OnReceive(linkEvent.Payload, linkEvent.Delivery);
                 break;
             case LinkEventKind.Disconnected:
+                if (linkEvent.Payload.Length > 0)
+                {
+                    // The server's last word (why it closed the link) travels on the disconnect itself.
+                    listener.OnReceive(linkEvent.Payload, Delivery.ReliableOrdered);
+                }
+
                 var reason = linkEvent.Reason switch
                 {
                     DisconnectReason.RemoteConnectionClose => TransportDisconnect.ClosedByRemote,

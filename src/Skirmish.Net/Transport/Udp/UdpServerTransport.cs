@@ -107,11 +107,12 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    public void Disconnect(int peerId)
+    /// <summary>The library drops a closing link's queue, so the farewell rides on the disconnect packet itself.</summary>
+    public void Disconnect(int peerId, ReadOnlySpan<byte> farewell)
     {
         if (peers.TryGetValue(peerId, out var peer))
         {
-            peer.NetManager.DisconnectPeer(peer);
+            peer.NetManager.DisconnectPeer(peer, farewell.ToArray());
         }
     }
 
