@@ -13,7 +13,7 @@ public sealed partial class ConnectMenu
     private const string PlayerNameField = "PlayerName";
 
     private static readonly (string Map, string Author)[] MapCredits =
-        [("Harbor", "Skirmish team"), ("Courtyard", "Skirmish team"), ("Warehouse", "Skirmish team"), ("Yard", "Skirmish team")];
+        [("Harbor", "Skirmish map team"), ("Courtyard", "Skirmish map team"), ("Generated props", "Skirmish art tools"), ("Playtests", "Skirmish players")];
 
     public string playerName = "";
     public string tmpPlayerName = "";

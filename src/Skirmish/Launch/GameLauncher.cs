@@ -3,6 +3,8 @@ using Skirmish.Tools.Showroom;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
+using Skirmish.Game.Menu.Practice;
+using Skirmish.Practice;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Hosting;
@@ -101,6 +103,11 @@ internal static class GameLauncher
         }
         if (quickPlay is null)
         {
+            if (server is not null)
+            {
+                PracticeBots.Install(world, new PracticeBotSeats(world, clock, server));
+            }
+
             MainMenuScene.Register(world);
             world.Scenes.Load(MatchSetup.MainMenuBuildIndex);
             return null;
