@@ -13,8 +13,8 @@ using Skirmish.Platform.Timing;
 namespace Skirmish.Launch;
 
 /// <summary>
-/// Gives a client world what the game needs: stored preferences, the shared record, the offered maps and a
-/// network client. Returns the embedded room server, or null when playing on a dedicated one.
+/// Gives a client world what the game needs: stored preferences, the shared record, the offered maps, its ads
+/// and a network client. Returns the embedded room server, or null when playing on a dedicated one.
 /// </summary>
 internal static class GameServices
 {
@@ -27,6 +27,7 @@ internal static class GameServices
         // Gameplay components for ladders, breakables and storms join the binder as they are built.
         MapOffer.Install(world, new GameMapBinder());
         RoomControllerTemplate.Register(world);
+        AdsSettingsFile.Install(world);
 
         if (settings.Server is { } server)
         {
