@@ -78,6 +78,8 @@ public sealed partial class RoomUI
 
     private void RunPlantBar(GameSettings settings)
     {
+        // Letting go of the button, by any control, starts the next press from zero.
+        C4Create = settings.C4CreateUI ? C4Create : 0f;
         if (settings.C4CreateUI && !settings.C4on && rc!.C4Tag)
         {
             C4Create += Time.DeltaTime / PlantSeconds;
@@ -100,6 +102,7 @@ public sealed partial class RoomUI
     private void RunDefuseBar(GameSettings settings, PlayerNetwork avatar)
     {
         var controller = rc!;
+        DiffuseCreate = controller.DiffuseCreateUI ? DiffuseCreate : 0f;
         if (controller.DiffuseCreateUI && !settings.Diffuse && settings.C4on && controller.DiffuseTag && !settings.C4Diffuse)
         {
             DiffuseCreate += Time.DeltaTime * DefuseRate;

@@ -52,7 +52,8 @@ public sealed partial class PlayerNetwork
     [RemoteCall]
     public void BoxC4Fire()
     {
-        if (World.Find(DroppedBombName) is { } previous)
+        // Every client announces the drop, so several boxes may arrive in one frame: only the last one stays.
+        foreach (var previous in World.FindAllWithTag(Content.Templates.Avatar.DroppedBombTemplate.Tag).Where(box => box.Name == DroppedBombName))
         {
             World.Destroy(previous);
         }
