@@ -111,6 +111,9 @@ public sealed partial class PlayerNetwork
         RestartRoutine(ShieldRoutine, ShieldOnNow());
     }
 
+    // Leave the controller's list at once: were it left to be met there, a long match would keep every dead copy.
+    protected override void OnDestroy() => GameSettings.rc?.otherPlayers.Remove(this);
+
     /// <summary>The owner's team from the player property; 0 (no team) when it is missing or not a number.</summary>
     private int OwnerTeam() =>
         Owner is { } owner && owner.CustomProperties.TryGet<int>(PlayerKeys.Team, out var team) ? team : 0;
