@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Numerics;
 using Skirmish.Game.Match;
 using Skirmish.Game.Player;
@@ -19,7 +20,7 @@ public sealed partial class RoomUI
     private const float Done = 0.99f;
 
     /// <summary>The bomb icon's blink cycles, slowest first: the first whose threshold the time left is above runs.</summary>
-    private static readonly BombBlinkCycle[] BombCycles =
+    private static readonly ImmutableArray<BombBlinkCycle> BombCycles =
     [
         new("OnOff40", 0.55f, 2f, 0.15f),
         new("OnOff20", 0.31f, 1f, 0.15f),

@@ -135,7 +135,7 @@ public sealed class HudSprites
         ReadOnlySpan<Vector2> plate = [new Vector2(200, 0) * s, new Vector2(350, 0) * s, new Vector2(335, 55) * s, new Vector2(215, 55) * s];
         canvas.FillPolygon(plate, fill);
         canvas.DrawLine(new Vector2(215, 55) * s, new Vector2(335, 55) * s, 2f * s, edge);
-    });
+    }, supersample: 2);
 
     private static Texture2D BarFramePicture()
     {

@@ -1,9 +1,10 @@
+using Skirmish.Game.Buying;
 using Skirmish.Game.Hud;
 using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Game.Content.Gui;
 
-/// <summary>Puts the in-match screens on the match controller's template: the GUI styles first, then the HUD with its pictures.</summary>
+/// <summary>Puts the in-match screens on the match controller's template: the GUI styles first, the HUD with its pictures, the scoreboard, the buy menu and what switches them.</summary>
 public static class InMatchScreens
 {
     public static void AddTo(GameObject controllerTemplate)
@@ -11,11 +12,12 @@ public static class InMatchScreens
         ArgumentNullException.ThrowIfNull(controllerTemplate);
         var styles = controllerTemplate.AddComponent<SetupGUIStyles>();
         styles.guiSkin = GuiSkinArt.CreateSkin();
-        styles.closeIcon = GuiSkinArt.CloseIcon(hover: false);
-        styles.closeIconHover = GuiSkinArt.CloseIcon(hover: true);
+        var art = ScreenArt.Shared;
+        styles.closeIcon = art.CloseIcon;
+        styles.closeIconHover = art.CloseIconHover;
         styles.KillFont = new Platform.Gui.Font(KillFontFamily, 50);
 
-        var sprites = new HudSprites();
+        var sprites = art.Hud;
         var hud = controllerTemplate.AddComponent<RoomUI>();
         hud.whiteTexture = sprites.White4;
         hud.hitDetectorTexture = sprites.HitMarker;
@@ -30,6 +32,13 @@ public static class InMatchScreens
         hud.BombBorder = sprites.BarFrame;
         hud.C4Icon = sprites.BombIcon;
         hud.C4IconBack = sprites.BombButtonBack;
+
+        var scoreboard = controllerTemplate.AddComponent<Scoreboard>();
+        scoreboard.CounterText = art.Counter;
+        scoreboard.TerorText = art.Teror;
+        scoreboard.background = art.LeavingBackground;
+        controllerTemplate.AddComponent<BuyMenu>();
+        controllerTemplate.AddComponent<MatchWindows>();
     }
 
     /// <summary>A family every language of the game can be written in; the backend falls back to its default without it.</summary>

@@ -7,18 +7,20 @@ namespace Skirmish.Game.Content.Gui;
 /// <summary>Turns drawings on a raster into textures: shapes are drawn four times larger and averaged down, so edges come out smooth.</summary>
 public static class Pictures
 {
-    private const int Supersample = 4;
+    private const int FineSupersample = 4;
 
     /// <summary>
     /// A <paramref name="width"/> × <paramref name="height"/> picture; <paramref name="draw"/> paints on a canvas
-    /// <see cref="Supersample"/> times larger and gets that factor to scale its coordinates by.
+    /// <paramref name="supersample"/> times larger and gets that factor to scale its coordinates by. Large
+    /// pictures with few edges take 2, which costs a quarter of the default.
     /// </summary>
-    public static Texture2D Smooth(int width, int height, string name, Action<RasterCanvas, float> draw)
+    public static Texture2D Smooth(int width, int height, string name, Action<RasterCanvas, float> draw, int supersample = FineSupersample)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        var large = new RasterImage(width * Supersample, height * Supersample);
-        draw(new RasterCanvas(large), Supersample);
-        var picture = Texture2D.Generate(width, height, name, (x, y) => Average(large, x, y));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(supersample);
+        var large = new RasterImage(width * supersample, height * supersample);
+        draw(new RasterCanvas(large), supersample);
+        var picture = Texture2D.Generate(width, height, name, (x, y) => Average(large, x, y, supersample));
         picture.Wrap = TextureWrap.Clamp;
         return picture;
     }
@@ -34,14 +36,14 @@ public static class Pictures
     public static Sprite Sprite(Texture2D picture) => Platform.Rendering.Sprite.FromTexture(picture);
 
     /// <summary>Averages one block of the large picture with alpha weighting, so transparent pixels do not darken edges.</summary>
-    private static Color32 Average(RasterImage large, int x, int y)
+    private static Color32 Average(RasterImage large, int x, int y, int supersample)
     {
         float r = 0f, g = 0f, b = 0f, a = 0f;
-        for (int dy = 0; dy < Supersample; dy++)
+        for (int dy = 0; dy < supersample; dy++)
         {
-            for (int dx = 0; dx < Supersample; dx++)
+            for (int dx = 0; dx < supersample; dx++)
             {
-                Color32 pixel = large.GetPixel(x * Supersample + dx, y * Supersample + dy);
+                Color32 pixel = large.GetPixel(x * supersample + dx, y * supersample + dy);
                 float alpha = pixel.A / 255f;
                 r += pixel.R * alpha;
                 g += pixel.G * alpha;
@@ -53,6 +55,6 @@ public static class Pictures
         {
             return new Color32(0, 0, 0, 0);
         }
-        return new Color32((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)MathF.Round(a / (Supersample * Supersample) * 255f));
+        return new Color32((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)MathF.Round(a / (supersample * supersample) * 255f));
     }
 }
