@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Game.Match;
 using Skirmish.Game.Player;
+using Skirmish.Game.Weapons.Throwables;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Physics;
 
@@ -41,7 +42,7 @@ public sealed class BotSight
             {
                 continue;
             }
-            if (!world.Physics.Linecast(eye, ChestOf(other), triggerQuery: QueryTriggers.Ignore))
+            if (!world.Physics.Linecast(eye, ChestOf(other), triggerQuery: QueryTriggers.Ignore) && !SmokeCloud.Hides(world, eye, ChestOf(other)))
             {
                 nearest = other;
                 nearestDistance = distance;

@@ -52,6 +52,7 @@ internal sealed class HeadlessMatch
         observer.Services.Set(tally);
         observer.Templates.Get(MatchTemplates.Avatar).AddComponent<AvatarTally>();
         observer.Templates.Get(MatchTemplates.RoomController).AddComponent<ControllerTally>();
+        BombTally.AttachTo(observer);
         observer.Network.Client.AddCallbacks(tally);
         RoomEntry.Start(observer, match, ObserverName);
 
@@ -68,6 +69,7 @@ internal sealed class HeadlessMatch
             Math.Round(host.Elapsed, 3), Math.Round(wall.Elapsed.TotalSeconds, 3), frames,
             tally.MatchesEnded, tally.RoundsEnded, tally.StatusChanges,
             tally.Kills, tally.Headshots, tally.Deaths, tally.Shots, tally.Hits, tally.Reloads, tally.Falls,
+            tally.Plants, tally.Defuses, tally.Explosions, tally.Grenades,
             errors.Errors, Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024));
     }
 

@@ -21,6 +21,10 @@ internal sealed record MatchSummary(
     int Hits,
     int Reloads,
     int Falls,
+    int Plants,
+    int Defuses,
+    int Explosions,
+    int Grenades,
     int Errors,
     long PeakRssMb)
 {

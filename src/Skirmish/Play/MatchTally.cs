@@ -47,7 +47,23 @@ internal sealed class MatchTally : INetworkCallbacks
 
     public int Falls { get; private set; }
 
+    public int Plants { get; private set; }
+
+    public int Defuses { get; private set; }
+
+    public int Explosions { get; private set; }
+
+    public int Grenades { get; private set; }
+
     public void CountShot() => Shots++;
+
+    public void CountPlant() => Plants++;
+
+    public void CountDefuse() => Defuses++;
+
+    public void CountExplosion() => Explosions++;
+
+    public void CountGrenade() => Grenades++;
 
     public void CountReload() => Reloads++;
 
