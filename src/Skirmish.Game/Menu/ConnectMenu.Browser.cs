@@ -161,6 +161,7 @@ public sealed partial class ConnectMenu
         {
             createRoom = false;
             currentWindow = CurrentWindow.PlayNow;
+            menuInterstitial?.ShowAtOpening();
             if (availableRooms.Length == 0)
             {
                 StartRefresh();
@@ -171,6 +172,7 @@ public sealed partial class ConnectMenu
         {
             createRoom = true;
             currentWindow = CurrentWindow.PlayNowMaybe;
+            menuInterstitial?.ShowAtOpening();
         }
 
         if (MenuButton(gui, new Rect(x, middle + 140f, ButtonWidth, ButtonHeight), texts.button9) || Input.GetKeyDown(KeyCode.Escape))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Content.Maps.Catalog;
+using Skirmish.Game.Cosmetics.Ads;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Display;
@@ -62,6 +63,7 @@ public sealed partial class ConnectMenu : NetworkBehaviour
 
     public xmlReader? xml;
     public OptionsSettings? os;
+    public IMenuInterstitial? menuInterstitial;
 
     private readonly KeyboardFocus focus = new();
     private MenuStyles? styles;
@@ -92,6 +94,7 @@ public sealed partial class ConnectMenu : NetworkBehaviour
         DontDestroyOnLoad(GameObject);
         currentWindow = CurrentWindow.Main;
         os = GetComponent<OptionsSettings>();
+        menuInterstitial = GetComponent<IMenuInterstitial>();
         if (os is not null)
         {
             os.cm = this;

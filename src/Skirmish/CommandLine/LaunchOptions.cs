@@ -4,7 +4,7 @@ using Skirmish.Launch;
 
 namespace Skirmish.CommandLine;
 
-/// <summary>The options of a game run: window size, frames, screenshot, headless mode, preferences, showroom, room server.</summary>
+/// <summary>The options of a game run: window size, frames, screenshot, headless mode, preferences, showroom, skins screen, room server.</summary>
 internal sealed class LaunchOptions
 {
     private readonly Option<FileInfo?> screenshot = new("--screenshot")
@@ -42,6 +42,17 @@ internal sealed class LaunchOptions
         Description = "Show the showroom scene: every primitive, lights, particles, GUI and HUD.",
     };
 
+    private readonly Option<bool> skins = new("--skins")
+    {
+        Description = "Open the weapon skins screen directly (with --screenshot to save a picture).",
+    };
+
+    private readonly Option<int?> skinsPage = new("--skins-page")
+    {
+        Description = "With --skins, the page to open: 1 knife, 2 AK47, 3 M4A1, 4 Desert Eagle, 5 AWP.",
+        HelpName = "N",
+    };
+
     private readonly Option<ServerAddress?> server = new("--server")
     {
         Description = "Play on a dedicated room server instead of the embedded one.",
@@ -54,6 +65,13 @@ internal sealed class LaunchOptions
 
     public LaunchOptions()
     {
+        skinsPage.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1 or > 5)
+            {
+                result.AddError("--skins-page takes 1 to 5.");
+            }
+        });
         frames.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<int?>() is <= 0)
@@ -71,6 +89,8 @@ internal sealed class LaunchOptions
         root.Options.Add(headless);
         root.Options.Add(prefs);
         root.Options.Add(showroom);
+        root.Options.Add(skins);
+        root.Options.Add(skinsPage);
         root.Options.Add(server);
     }
 
@@ -85,6 +105,7 @@ internal sealed class LaunchOptions
             result.GetValue(headless),
             result.GetValue(prefs)?.FullName,
             result.GetValue(showroom),
+            result.GetValue(skins) || result.GetValue(skinsPage) is not null ? (result.GetValue(skinsPage) ?? 1) - 1 : null,
             result.GetValue(server));
     }
 

@@ -91,7 +91,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    // A run opens the main menu, or quick play or the showroom when asked for.
+    // A run opens the main menu, or the skin screen, quick play or the showroom when asked for.
     private static QuickPlay? Open(World world, IClock clock, LaunchSettings settings, QuickPlayOptions? quickPlay, out bool failed)
     {
         var server = GameServices.Install(world, clock, settings);
@@ -109,7 +109,8 @@ internal static class GameLauncher
             }
 
             MainMenuScene.Register(world);
-            world.Scenes.Load(MatchSetup.MainMenuBuildIndex);
+            ShopScene.Register(world, settings.SkinsPage ?? 0);
+            world.Scenes.Load(settings.SkinsPage is null ? MatchSetup.MainMenuBuildIndex : MatchSetup.SkinScreenBuildIndex);
             return null;
         }
         var match = QuickPlay.Start(world, clock, server, quickPlay);

@@ -8,4 +8,5 @@ internal sealed record LaunchSettings(
     bool Headless,
     string? PreferencesFolder,
     bool Showroom,
+    int? SkinsPage,
     ServerAddress? Server);

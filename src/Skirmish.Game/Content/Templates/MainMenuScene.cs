@@ -1,4 +1,5 @@
 using Skirmish.Game.Content.Maps.Catalog;
+using Skirmish.Game.Cosmetics.Ads;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Menu;
 using Skirmish.Game.Text;
@@ -42,6 +43,7 @@ public static class MainMenuScene
         holder.AddComponent<xmlReader>();
         holder.AddComponent<AudioSource>();
         holder.AddComponent<OptionsSettings>().Enabled = false;
+        holder.AddComponent<MenuInterstitial>();
         var menu = holder.AddComponent<ConnectMenu>();
         menu.availableMaps = [.. maps];
         menu.background = background;
