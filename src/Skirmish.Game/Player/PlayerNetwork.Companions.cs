@@ -33,6 +33,7 @@ public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
     private void FindCompanions()
     {
         playerWeapons ??= GameObject.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
+        soldierAnimation ??= GameObject.GetComponentInChildren<SoldierAnimation>(includeInactive: true);
         fpsController ??= GetComponent<FPSController>();
         localMouseLook ??= GetComponent<FPSMouseLook>();
         if (fpsController is { } movement)
@@ -44,6 +45,7 @@ public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
         {
             weapons.playerNetwork = this;
             weapons.fpsController = fpsController;
+            weapons.soldierAnimation = soldierAnimation;
             weapons.QuickSetup(IsMine);
         }
     }
@@ -56,7 +58,14 @@ public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
 
     private Platform.Kernel.Transform? AimCamera => playerWeapons?.playerCamera ?? playerCamera?.Transform;
 
-    private void SetRemoteMoving(bool moving) => remoteMoving = moving;
+    private void SetRemoteMoving(bool moving)
+    {
+        remoteMoving = moving;
+        if (soldierAnimation is { } body)
+        {
+            body.isMoving = moving;
+        }
+    }
 
     private bool IsMovingNow() => (fpsController?.isMoving ?? false) || remoteMoving;
 
@@ -95,6 +104,10 @@ public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
 
             PlayHitSound();
         }
+        else
+        {
+            soldierAnimation?.DoHitMovement();
+        }
     }
 
     private void StopLocalControl()
@@ -114,7 +127,17 @@ public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
 
     private void AddKillCash(int bodyPart) => GameSettings.rc?.AddKillCash(bodyPart);
 
-    private static void PlayDeathAnimation(bool head) => _ = head;
+    private void PlayDeathAnimation(bool head)
+    {
+        if (head)
+        {
+            soldierAnimation?.PlayKillAnimationHead();
+        }
+        else
+        {
+            soldierAnimation?.PlayKillAnimation();
+        }
+    }
 
     private void ForwardFireRemote() => playerWeapons?.FireRemote();
 

@@ -104,6 +104,13 @@ public sealed partial class PlayerNetwork
             model.SetActive(true);
         }
 
+        if (soldierAnimation is { } body)
+        {
+            body.playerWeapons = playerWeapons;
+            body.playerNetwork = this;
+            body.Setup();
+        }
+
         SetupShield(headHitBoxes);
         SetupShield(torsoHitBoxes);
         SetupShield(limbsHitBoxes);

@@ -34,6 +34,11 @@ public sealed partial class PlayerNetwork : IStreamObserver
         currentWeaponIndex = stream.ReadInt32();
         isFiringRemote = stream.ReadBoolean();
         remoteMovementState = stream.ReadInt32();
+        if (soldierAnimation is { } body)
+        {
+            body.movementState = remoteMovementState;
+        }
+
         BufferState(info.SendTime);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Movement;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
@@ -32,8 +33,9 @@ public sealed partial class PlayerNetwork : GameBehaviour
     public GameObject? firstPersonCounter;
     public GameObject? firstPersonTeror;
 
-    /// <summary>The third-person soldier, shown on every client but the owner's.</summary>
+    /// <summary>The third-person soldier, shown on every client but the owner's, and its animation.</summary>
     public GameObject? soldierModel;
+    public SoldierAnimation? soldierAnimation;
     public GameObject? CounterBox;
     public GameObject? C4Box;
     public GameObject? C4Box4;

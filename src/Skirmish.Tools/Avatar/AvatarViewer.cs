@@ -21,7 +21,7 @@ public static class AvatarViewer
 
     public static int Show(string what, ViewerSettings settings)
     {
-        if (what is not (Soldiers or CounterArms or TerorArms))
+        if (what is not (Soldiers or CounterArms or TerorArms) && !SoldierMotionViewer.Knows(what))
         {
             Console.Error.WriteLine($"--avatar-view takes {Soldiers}, {CounterArms} or {TerorArms}, not \"{what}\".");
             return 1;
@@ -32,7 +32,11 @@ public static class AvatarViewer
             GameWorldSetup.Install(world, new InMemoryPreferenceStore());
             AvatarTemplate.Register(world);
             BuildStage(world);
-            if (what == Soldiers)
+            if (SoldierMotionViewer.Knows(what))
+            {
+                SoldierMotionViewer.Show(world, what);
+            }
+            else if (what == Soldiers)
             {
                 ShowSoldiers(world);
             }

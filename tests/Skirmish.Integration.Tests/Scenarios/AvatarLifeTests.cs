@@ -3,6 +3,7 @@ using Skirmish.Game.Match;
 using Skirmish.Game.Player;
 using Skirmish.Game.Player.Damage;
 using Skirmish.Integration.Tests.Harness;
+using Skirmish.Platform.Animation;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Rendering;
@@ -47,6 +48,27 @@ public sealed class AvatarLifeTests
         Assert.NotEqual(Vector3.Zero, copy.aimPos);
         Assert.Equal(mine.playerWeapons!.globalWeaponIndex, copy.currentWeaponIndex);
         Assert.InRange(copy.m_TimestampCount, 10, PlayerNetwork.BufferSize);
+    }
+
+    [Fact]
+    public void Other_clients_see_the_soldier_walk_while_his_owner_moves_and_stand_once_he_stops()
+    {
+        using var squad = new AvatarSquad(GameModes.Tdm, ("Ann", 1), ("Ben", 2));
+        var (ann, ben) = (squad["Ann"], squad["Ben"]);
+        var view = squad.Spawn(ben);
+        var mine = AvatarSquad.Avatar(ben, view);
+        var clips = AvatarSquad.Avatar(ann, view).soldierAnimation!.GetComponent<ClipPlayer>()!;
+
+        for (var t = 0f; t < 1.5f; t += 1f / 60f)
+        {
+            mine.Transform.Position += new Vector3(0f, 0f, 5f / 60f);
+            squad.RunFor(1f / 60f);
+        }
+
+        Assert.True(clips.IsPlaying("walk_front"));
+        squad.RunFor(1.5);
+        Assert.True(clips.IsPlaying("stand_idle"));
+        Assert.False(clips.IsPlaying("walk_front"));
     }
 
     [Theory]
@@ -111,8 +133,9 @@ public sealed class AvatarLifeTests
 
     private static bool HitsBody(GameClient shooter, Vector3 target, out HitBox? box)
     {
-        var from = new Vector3(0f, target.Y, target.Z);
-        var hit = shooter.World.Physics.Raycast(from, new Vector3(0f, 0f, -1f), out var found, 10f);
+        // From behind: in front of him the soldier's arms hold his weapon across head and chest.
+        var from = new Vector3(0f, target.Y, -target.Z);
+        var hit = shooter.World.Physics.Raycast(from, new Vector3(0f, 0f, 1f), out var found, 10f);
         box = hit && found.GameObject.CompareTag(HitBox.BodyTag) ? found.GameObject.GetComponent<HitBox>() : null;
         return box is not null;
     }

@@ -75,6 +75,7 @@ public static class AvatarTemplate
         pn.firstPersonTeror = arms.Teror.GameObject;
         pn.firstPersonView = view;
         pn.soldierModel = soldier.Root;
+        pn.soldierAnimation = SoldierClips.Animate(soldier.Root);
         pn.CounterBox = soldier.CounterBox;
         pn.C4Box = soldier.C4Box;
         pn.C4Box4 = droppedBomb;

@@ -146,7 +146,7 @@ internal sealed class SoldierBuilder
         Dressed(hand, "Fingers", PrimitiveMeshes.Box(new Vector3(0.045f, 0.06f, 0.075f)), l => l.Gloves, new Vector3(0f, -0.1f, 0.015f), new Vector3(20f, 0f, 0f));
         Dressed(hand, "Thumb", PrimitiveMeshes.Capsule(0.014f, 0.06f, 8), l => l.Gloves, new Vector3(-side * 0.01f, -0.05f, 0.05f), new Vector3(-50f, 0f, 0f));
 
-        var holder = ModelParts.Joint(world, hand, SoldierBones.WeaponHolder, new Vector3(0f, -0.07f, 0.02f), new Vector3(-90f, 0f, 0f));
+        var holder = ModelParts.Joint(world, hand, SoldierBones.WeaponHolder, new Vector3(0f, -0.07f, 0.02f), new Vector3(90f, 0f, 0f));
         return holder;
     }
 
