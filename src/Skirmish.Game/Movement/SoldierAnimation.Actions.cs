@@ -45,6 +45,10 @@ public sealed partial class SoldierAnimation
         clips.Play(fire.Name);
     }
 
+    void ISoldierWeaponAnimation.PlayFireC4() => PlayFireAnimationC4();
+
+    void ISoldierWeaponAnimation.PlayIdleC4() => PlayİdleC4();
+
     public void PlayFireC4Stop()
     {
         if (C4Set?.fire is { } fire)
