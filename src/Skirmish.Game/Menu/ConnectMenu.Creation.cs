@@ -59,12 +59,7 @@ public sealed partial class ConnectMenu
         }
 
         gui.Label(new Rect(318f, 40f, 300f, 30f), texts.button35);
-        gui.SetNextControlName(RoomNameField);
-        roomName = gui.TextField(new Rect(150f, 70f, (int)(width * 0.58f), 25f), roomName, RoomNameLength);
-        if (Input.GetKeyDown(KeyCode.Tab) && !gui.HasKeyboardFocus)
-        {
-            gui.FocusControl(RoomNameField);
-        }
+        roomName = focus.TextField(gui, RoomNameField, new Rect(150f, 70f, (int)(width * 0.58f), 25f), roomName, RoomNameLength);
 
         gui.Label(new Rect(313f, 100f, 300f, 30f), texts.button36);
         selectedPlayerLimit = Stepper(gui, 300f, 130f, 75f, selectedPlayerLimit, playerLimits.Length,

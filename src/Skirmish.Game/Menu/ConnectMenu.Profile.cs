@@ -1,6 +1,5 @@
 using Skirmish.Game.Text;
 using Skirmish.Platform.Gui;
-using Skirmish.Platform.Input;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 
@@ -87,12 +86,7 @@ public sealed partial class ConnectMenu
         }
 
         gui.Label(new Rect(15f, 40f, 300f, 30f), texts.button18);
-        gui.SetNextControlName(PlayerNameField);
-        tmpPlayerName = gui.TextField(new Rect(15f, 77f, 270f, 27f), tmpPlayerName, PlayerNameLength);
-        if (Input.GetKeyDown(KeyCode.Tab) && !gui.HasKeyboardFocus)
-        {
-            gui.FocusControl(PlayerNameField);
-        }
+        tmpPlayerName = focus.TextField(gui, PlayerNameField, new Rect(15f, 77f, 270f, 27f), tmpPlayerName, PlayerNameLength);
 
         gui.Label(new Rect(110f, 130f, 300f, 30f), texts.button48);
         if (MenuButton(gui, new Rect(50f, 162f, 28f, 28f), "<", selectedLanguages > 0))
@@ -123,6 +117,9 @@ public sealed partial class ConnectMenu
         {
             playerName = tmpPlayerName;
             stored.Set(StoredPreferences.PlayerName, playerName);
+            // Without these the next start would ask for the profile again.
+            StoreIfAbsent(StoredPreferences.SelectedLanguages, selectedLanguages);
+            StoreIfAbsent(StoredPreferences.SelectedFrom, selectedFrom);
             currentWindow = CurrentWindow.Main;
             selectedLanguages = Language;
         }

@@ -129,12 +129,7 @@ public sealed partial class ConnectMenu
         }
 
         gui.Label(new Rect(15f, 40f, 300f, 30f), texts.button12);
-        gui.SetNextControlName(SearchedNameField);
-        tmpRoomName = gui.TextField(new Rect(15f, 70f, 270f, 25f), tmpRoomName, SearchedNameLength);
-        if (Input.GetKeyDown(KeyCode.Tab) && !gui.HasKeyboardFocus)
-        {
-            gui.FocusControl(SearchedNameField);
-        }
+        tmpRoomName = focus.TextField(gui, SearchedNameField, new Rect(15f, 70f, 270f, 25f), tmpRoomName, SearchedNameLength);
 
         gui.Color = ResultGreen;
         gui.Label(new Rect(15f, 106f, 300f, 30f), texts.button13);

@@ -5,8 +5,9 @@ using Skirmish.Platform.Mathematics;
 namespace Skirmish.Game.Menu;
 
 /// <summary>
-/// Keyboard reach of the menu's buttons: Tab walks the enabled buttons of the window shown, in drawing order
-/// (Shift+Tab backwards), and Enter presses the one it rests on. The ring is rebuilt every GUI pass from the
+/// Keyboard reach of the menu's controls: Tab walks the text fields and enabled buttons of the window shown,
+/// in drawing order (Shift+Tab backwards); a field it rests on gets the keyboard, and Enter presses a button
+/// it rests on. The ring is rebuilt every GUI pass from the
 /// buttons drawn, and starts afresh whenever another window is shown.
 /// </summary>
 internal sealed class KeyboardFocus
@@ -15,8 +16,11 @@ internal sealed class KeyboardFocus
 
     private readonly List<bool> enabledLastPass = [];
     private readonly List<bool> enabledThisPass = [];
+    private int firstFieldLastPass = -1;
+    private int firstFieldThisPass = -1;
     private int focused = -1;
     private int pressIndex = -1;
+    private bool tabbed;
     private object? window;
 
     /// <summary>Whether Enter went to a focused button this pass (the window's own Enter action then waits).</summary>
@@ -30,22 +34,63 @@ internal sealed class KeyboardFocus
             window = shown;
             focused = -1;
             enabledLastPass.Clear();
+            firstFieldLastPass = -1;
         }
 
-        if (input.GetKeyDown(KeyCode.Tab))
+        tabbed = input.GetKeyDown(KeyCode.Tab);
+        if (tabbed)
         {
             bool backwards = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-            focused = NextEnabled(backwards ? -1 : 1);
+            // The first Tab of a window with a text field goes to the field.
+            focused = focused < 0 && !backwards && firstFieldLastPass >= 0 ? firstFieldLastPass : NextEnabled(backwards ? -1 : 1);
         }
 
         pressIndex = input.GetKeyDown(KeyCode.Return) && focused >= 0 && focused < enabledLastPass.Count && enabledLastPass[focused] ? focused : -1;
         enabledThisPass.Clear();
+        firstFieldThisPass = -1;
     }
 
     public void EndPass()
     {
         enabledLastPass.Clear();
         enabledLastPass.AddRange(enabledThisPass);
+        firstFieldLastPass = firstFieldThisPass;
+    }
+
+    /// <summary>A named text field in the ring: it takes the keyboard when Tab reaches it, and a click into it moves the ring there.</summary>
+    public string TextField(ImmediateGui gui, string name, Rect position, string text, int maxLength)
+    {
+        int index = enabledThisPass.Count;
+        enabledThisPass.Add(gui.Enabled);
+        if (firstFieldThisPass < 0)
+        {
+            firstFieldThisPass = index;
+        }
+
+        if (index == pressIndex)
+        {
+            // Enter in a field is the window's own Enter.
+            pressIndex = -1;
+        }
+
+        if (index == focused && tabbed)
+        {
+            gui.FocusControl(name);
+        }
+
+        gui.SetNextControlName(name);
+        string edited = gui.TextField(position, text, maxLength);
+        if (gui.GetNameOfFocusedControl() == name)
+        {
+            focused = index;
+        }
+        else if (index == focused && !tabbed)
+        {
+            // The pointer took the keyboard elsewhere.
+            focused = -1;
+        }
+
+        return edited;
     }
 
     /// <summary>A button that also answers Enter while focused; drawn tinted while it has the focus.</summary>

@@ -94,10 +94,17 @@ public sealed class MenuPlayer
         Run(Frame * 2);
     }
 
-    /// <summary>Clicks into the text field showing <paramref name="current"/>, empties it and types <paramref name="text"/>.</summary>
+    /// <summary>
+    /// Clicks into the text field showing <paramref name="current"/> (an empty field must have the keyboard
+    /// already), empties it and types <paramref name="text"/>.
+    /// </summary>
     public void TypeInto(string current, string text)
     {
-        Click(current);
+        if (current.Length > 0)
+        {
+            Click(current);
+        }
+
         input.Tap(KeyCode.End);
         Run(Frame * 2);
         input.Type(new string('\b', current.Length) + text);

@@ -86,6 +86,26 @@ public sealed class MenuJourneyTests(CheckedMaps maps) : IClassFixture<CheckedMa
         ann.Await(() => bots.Count == 0, "the bots leave with Ann");
     }
 
+    [Fact]
+    public void A_server_gone_in_a_match_brings_the_player_back_to_the_menu_with_the_reason()
+    {
+        var ann = Player("Ann");
+        ann.Click("Play");
+        ann.Click("Create Room");
+        ann.ClickRight("Game Mode", ">");
+        Assert.True(ann.Shows("TDM"));
+        Assert.False(ann.Shows("Kill Limit"));
+        ann.Click("Create");
+        ann.Await(() => ann.Controller is { doneSetup: true }, "Ann's match has started");
+
+        session.Server.Server.Shutdown();
+        ann.Await(() => ann.Menu is not null && ann.Shows("The connection to the server was lost."), "the menu says why the match ended");
+        Assert.Null(ann.Controller);
+        ann.Click("Cancel");
+        Assert.True(ann.Shows("Play"));
+        Assert.Equal("", ann.Client.Settings.errorText);
+    }
+
     private MenuPlayer Player(string name)
     {
         var preferences = new InMemoryPreferenceStore();
