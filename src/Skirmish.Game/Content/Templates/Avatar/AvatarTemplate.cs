@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Content.Weapons;
+using Skirmish.Game.Cosmetics.Skins;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Player;
@@ -94,6 +95,7 @@ public static class AvatarTemplate
         pn.fpsController = movement;
 
         pn.playerWeapons = AvatarWeapons.Build(world, new WeaponMounts(root, cameraObject.Transform, holder, weaponAudio, soldier.WeaponHolder, playerAudio));
+        new SkinFinishes().Dress(pn.playerWeapons);
         return new AvatarParts(root, pn, view, camera, holder, weaponAudio, soldier, arms);
     }
 }

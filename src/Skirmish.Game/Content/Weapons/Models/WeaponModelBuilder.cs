@@ -19,7 +19,7 @@ public sealed class WeaponModelBuilder(World world, WeaponMaterials materials)
     private readonly WeaponMaterials materials = materials;
 
     // One baked mesh per weapon and joint, shared by the weapon's first- and third-person copies.
-    private readonly Dictionary<(string Weapon, string Joint), Mesh> baked = [];
+    private readonly Dictionary<(WeaponDefinition Weapon, string Joint), Mesh> baked = [];
     private readonly Dictionary<(string, Vector3), Mesh> primitives = [];
 
     public WeaponModelParts Build(Transform weapon, WeaponDefinition definition)
@@ -225,7 +225,7 @@ public sealed class WeaponModelBuilder(World world, WeaponMaterials materials)
         private static readonly Color LensColor = new(0.1f, 0.25f, 0.35f);
 
         private readonly MeshBuilder mesh = new();
-        private readonly bool known = builder.baked.ContainsKey((definition.Name, joint.Name));
+        private readonly bool known = builder.baked.ContainsKey((definition, joint.Name));
 
         public Transform Joint => joint;
 
@@ -252,10 +252,10 @@ public sealed class WeaponModelBuilder(World world, WeaponMaterials materials)
         /// <summary>Puts the baked mesh on the joint.</summary>
         public void Commit()
         {
-            if (!builder.baked.TryGetValue((definition.Name, joint.Name), out Mesh? done))
+            if (!builder.baked.TryGetValue((definition, joint.Name), out Mesh? done))
             {
                 done = mesh.Build($"{definition.Name} {joint.Name}");
-                builder.baked.Add((definition.Name, joint.Name), done);
+                builder.baked.Add((definition, joint.Name), done);
             }
             var renderer = joint.GameObject.AddComponent<MeshRenderer>();
             renderer.Mesh = done;
