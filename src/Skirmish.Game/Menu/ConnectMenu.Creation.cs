@@ -118,8 +118,17 @@ public sealed partial class ConnectMenu
         }
     }
 
+    /// <summary>Bots play only on the server inside the game, where the program can start them.</summary>
+    private bool BotsOffered =>
+        World.Services.Contains<IPracticeBots>() && (!World.Services.TryGet(out IServerLink? link) || link.Address.Length == 0);
+
     private void DrawBotRows(ImmediateGui gui, GuiStyle values)
     {
+        if (!BotsOffered)
+        {
+            return;
+        }
+
         practiceBots = Math.Min(practiceBots, MaxBots);
         gui.Label(new Rect(30f, 300f, 150f, 30f), MenuTexts.Bots(Language));
         bool wasEnabled = gui.Enabled;
@@ -162,7 +171,7 @@ public sealed partial class ConnectMenu
         stored.Set(StoredPreferences.SelectedMap, selectedMap);
         stored.Set(MenuPreferences.PracticeBots, practiceBots);
         stored.Set(MenuPreferences.FillWithBots, fillWithBots ? 1 : 0);
-        botsWanted = fillWithBots ? new BotCall(request, MaxBots, FillFreePlaces: true)
+        botsWanted = !BotsOffered ? null : fillWithBots ? new BotCall(request, MaxBots, FillFreePlaces: true)
             : practiceBots > 0 ? new BotCall(request, practiceBots, FillFreePlaces: false) : null;
         JoinCreateRoom(request);
     }

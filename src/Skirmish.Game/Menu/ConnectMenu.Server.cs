@@ -8,6 +8,7 @@ namespace Skirmish.Game.Menu;
 public sealed partial class ConnectMenu
 {
     public const int ServerAddressLength = 64;
+    private const string ServerField = "Server";
 
     private static readonly Color HintGrey = new(0.8f, 0.8f, 0.8f, 1f);
 
@@ -24,7 +25,7 @@ public sealed partial class ConnectMenu
         }
 
         gui.Label(new Rect(x, y, ButtonWidth, 25f), MenuTexts.Server(Language));
-        string typed = gui.TextField(new Rect(x, y + 25f, ButtonWidth, 25f), serverAddress, ServerAddressLength);
+        string typed = focus.TextField(gui, ServerField, new Rect(x, y + 25f, ButtonWidth, 25f), serverAddress, ServerAddressLength);
         if (typed != serverAddress)
         {
             serverAddress = typed;

@@ -117,7 +117,8 @@ public sealed partial class ConnectMenu : NetworkBehaviour
         ReadProfile();
         Preferences.Set(StoredPreferences.StartMoney, StartMoney);
         RestoreFormChoices();
-        serverAddress = Preferences.Get(MenuPreferences.Server);
+        // A server given at start shows as the one in use; otherwise the one remembered.
+        serverAddress = World.Services.TryGet(out IServerLink? link) && link.Address.Length > 0 ? link.Address : Preferences.Get(MenuPreferences.Server);
         presentation.Application.TargetFrameRate = 60;
     }
 

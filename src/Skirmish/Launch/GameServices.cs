@@ -2,11 +2,8 @@ using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game;
 using Skirmish.Play;
-using Skirmish.Net.Client;
 using Skirmish.Net.Hosting;
-using Skirmish.Net.Transport.Udp;
 using Skirmish.Platform.Kernel;
-using Skirmish.Platform.Networking;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Timing;
 
@@ -29,19 +26,8 @@ internal static class GameServices
         RoomControllerTemplate.Register(world);
         AdsSettingsFile.Install(world);
 
-        if (settings.Server is { } server)
-        {
-            UdpLibraryLog.RouteTo(world.Log.Warning, () => clock.Now);
-            var client = new RoomClient(new UdpClientTransport(server.Host, server.Port), clock, ClientOptions.ReportingTo(world.Log));
-            NetworkModule.Attach(world, client);
-            world.Log.Info($"Room server: {server.Host}:{server.Port}");
-            return null;
-        }
-
-        var embedded = new EmbeddedServer(clock);
-        world.Modules.Add(new ServerStepModule(embedded));
-        embedded.Attach(world);
-        world.Log.Info("Room server: embedded in this process");
-        return embedded;
+        // Started on a dedicated server there is none inside the game until the menu switches to it.
+        var link = ServerLink.Install(world, clock, settings.Server);
+        return settings.Server is null ? link.Embedded : null;
     }
 }

@@ -4,6 +4,7 @@ using Skirmish.Game.Menu.Practice;
 using Skirmish.Game.Text;
 using Skirmish.Integration.Tests.Harness;
 using Skirmish.Integration.Tests.Harness.Menu;
+using Skirmish.Platform.Input;
 using Skirmish.Platform.Preferences;
 
 namespace Skirmish.Integration.Tests.Scenarios.Menu;
@@ -104,6 +105,46 @@ public sealed class MenuJourneyTests(CheckedMaps maps) : IClassFixture<CheckedMa
         ann.Click("Cancel");
         Assert.True(ann.Shows("Play"));
         Assert.Equal("", ann.Client.Settings.errorText);
+    }
+
+    [Fact]
+    public void The_server_field_is_taken_into_use_on_the_next_connection_and_remembered()
+    {
+        var ann = Player("Ann");
+        var link = new RecordingServerLink();
+        ann.World.Services.Set<IServerLink>(link);
+        ann.Click("Play");
+        ann.Tap(KeyCode.Tab);
+        ann.TypeInto("", "no port");
+        ann.Click("Room List");
+        Assert.True(ann.Shows("Write the server as host:port."));
+        Assert.Equal(CurrentWindow.PlayAfter, ann.Menu!.currentWindow);
+
+        ann.TypeInto("no port", "203.0.113.7:5055");
+        Assert.True(ann.Shows("host:port, empty for this computer"));
+        ann.Click("Room List");
+        Assert.Equal(["no port", "203.0.113.7:5055"], link.Asked);
+        Assert.Equal("203.0.113.7:5055", ann.Client.Preferences.Get(MenuPreferences.Server));
+        Assert.Equal(CurrentWindow.PlayNow, ann.Menu.currentWindow);
+    }
+
+    private sealed class RecordingServerLink : IServerLink
+    {
+        public List<string> Asked { get; } = [];
+
+        public string Address { get; private set; } = "";
+
+        public bool TryUse(string address)
+        {
+            Asked.Add(address);
+            if (!address.Contains(':', StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            Address = address;
+            return true;
+        }
     }
 
     private MenuPlayer Player(string name)
