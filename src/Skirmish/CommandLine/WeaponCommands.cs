@@ -12,6 +12,12 @@ internal sealed class WeaponCommands : IStartupCommand
         HelpName = "WHAT",
     };
 
+    private readonly Option<string?> throwables = new("--throwable-view")
+    {
+        Description = $"Show grenades and the bomb in the courtyard: {ThrowableViewer.Soldier}, {ThrowableViewer.Smoke} (the soldier behind a smoke cloud) or {ThrowableViewer.Bomb} (a planted bomb).",
+        HelpName = "WHAT",
+    };
+
     private readonly Option<string?> weapon = new("--weapon")
     {
         Description = "The weapon the soldier holds in --weapon-view soldier.",
@@ -22,8 +28,15 @@ internal sealed class WeaponCommands : IStartupCommand
     {
         root.Options.Add(view);
         root.Options.Add(weapon);
+        root.Options.Add(throwables);
     }
 
-    public int? TryRun(ParseResult result) =>
-        result.GetValue(view) is { } what ? WeaponViewer.Show(what, result.GetValue(weapon) ?? "AK47", ViewerOptions.Read(result)) : null;
+    public int? TryRun(ParseResult result)
+    {
+        if (result.GetValue(throwables) is { } shown)
+        {
+            return ThrowableViewer.Show(shown, ViewerOptions.Read(result));
+        }
+        return result.GetValue(view) is { } what ? WeaponViewer.Show(what, result.GetValue(weapon) ?? "AK47", ViewerOptions.Read(result)) : null;
+    }
 }

@@ -133,27 +133,25 @@ public sealed class ThrowableTemplates
         root.Layer = ThrowableLayers.Effects;
         var cloud = root.AddComponent<SmokeCloud>();
         GameObject puffs = world.CreateObject(SmokeCloud.PuffsName, root.Transform);
-        var material = new Material("Smoke", Color.White) { MainTexture = SmokeTexture() };
+        // Lit from within a little, so the shaded side reads as thick smoke rather than a dark solid.
+        var material = new Material("Smoke", new Color(0.78f, 0.79f, 0.8f)) { MainTexture = SmokeTexture(), Emission = new Color(0.26f, 0.26f, 0.27f) };
         var random = new GameRandom(29);
         Mesh ball = TwoSidedSphere(1f);
-        // A dense core and a ring of puffs that reach the cloud's radius and lean on the ground.
-        AddPuff(puffs.Transform, ball, material, new Vector3(0f, 1.6f, 0f), cloud.radius * 0.75f);
-        for (int i = 0; i < 8; i++)
-        {
-            float angle = i * MathF.Tau / 8f + random.Range(-0.2f, 0.2f);
-            float reach = cloud.radius * random.Range(0.45f, 0.6f);
-            var at = new Vector3(MathF.Cos(angle) * reach, random.Range(0.9f, 2.6f), MathF.Sin(angle) * reach);
-            AddPuff(puffs.Transform, ball, material, at, cloud.radius * random.Range(0.45f, 0.55f));
-        }
+        float r = cloud.radius;
+        // A dome of puffs: a low ring sunk into the ground so nothing shows beneath, a middle ring and a crown.
+        AddPuff(puffs.Transform, ball, material, new Vector3(0f, r * 0.35f, 0f), r * 0.6f);
+        AddRing(puffs.Transform, ball, material, random, count: 9, reach: r * 0.62f, height: r * 0.12f, size: r * 0.38f);
+        AddRing(puffs.Transform, ball, material, random, count: 7, reach: r * 0.45f, height: r * 0.45f, size: r * 0.36f);
+        AddRing(puffs.Transform, ball, material, random, count: 4, reach: r * 0.22f, height: r * 0.72f, size: r * 0.3f);
 
         var mist = root.AddComponent<ParticleSystem>();
         mist.Looping = true;
         mist.Duration = 2f;
-        mist.RateOverTime = 14f;
+        mist.RateOverTime = 24f;
         mist.StartLifetime = new ValueRange(2.5f, 4f);
         mist.StartSpeed = new ValueRange(0.2f, 0.8f);
-        mist.StartSize = new ValueRange(1.5f, 2.8f);
-        mist.StartColor = new ColorRange(new Color(0.78f, 0.79f, 0.8f, 0.7f), new Color(0.62f, 0.63f, 0.65f, 0.6f));
+        mist.StartSize = new ValueRange(2f, 3.5f);
+        mist.StartColor = new ColorRange(new Color(0.88f, 0.89f, 0.9f, 0.75f), new Color(0.74f, 0.75f, 0.77f, 0.65f));
         mist.ColorOverLifetime = LifetimeGradient.FadeOut(Color.White);
         mist.Shape = ParticleShape.Sphere;
         mist.ShapeRadius = cloud.radius * 0.8f;
@@ -162,6 +160,17 @@ public sealed class ThrowableTemplates
         var audio = root.AddComponent<AudioSource>();
         audio.SpatialBlend = 1f;
         return root;
+    }
+
+    private void AddRing(Transform parent, Mesh ball, Material material, GameRandom random, int count, float reach, float height, float size)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * MathF.Tau / count + random.Range(-0.25f, 0.25f);
+            float outward = reach * random.Range(0.85f, 1.1f);
+            var at = new Vector3(MathF.Cos(angle) * outward, height + random.Range(-0.2f, 0.2f), MathF.Sin(angle) * outward);
+            AddPuff(parent, ball, material, at, size * random.Range(0.85f, 1.15f));
+        }
     }
 
     private void AddPuff(Transform parent, Mesh ball, Material material, Vector3 at, float size)
@@ -211,7 +220,7 @@ public sealed class ThrowableTemplates
         var noise = new Materials.Patterns.PatternNoise(31);
         return Texture2D.Generate(64, 64, "Smoke", (x, y) =>
         {
-            float shade = 0.68f + 0.2f * noise.Fractal(x / 64f, y / 64f, 4, 3);
+            float shade = 0.72f + 0.28f * noise.Fractal(x / 64f, y / 64f, 4, 3);
             byte level = (byte)(Math.Clamp(shade, 0f, 1f) * 255f);
             return new Color32(level, level, (byte)Math.Min(255, level + 4));
         });

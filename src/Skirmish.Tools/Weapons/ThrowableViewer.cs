@@ -1,0 +1,103 @@
+using System.Numerics;
+using Skirmish.Game;
+using Skirmish.Game.Content.Maps.Building;
+using Skirmish.Game.Content.Maps.Catalog;
+using Skirmish.Game.Content.Maps.Validation;
+using Skirmish.Game.Content.Materials;
+using Skirmish.Game.Content.Templates.Avatar;
+using Skirmish.Game.Content.Templates.Throwables;
+using Skirmish.Game.Player;
+using Skirmish.Game.Weapons.Bomb;
+using Skirmish.Game.Weapons.Throwables;
+using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Preferences;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Tools.Weapons;
+
+/// <summary>
+/// Shows what grenades and the bomb leave in the courtyard: a soldier in the open, the same soldier behind a
+/// smoke cloud, or a planted bomb with its lamp lit.
+/// </summary>
+public static class ThrowableViewer
+{
+    public const string Soldier = "soldier";
+    public const string Smoke = "smoke";
+    public const string Bomb = "bomb";
+    private const string MapName = "Courtyard";
+
+    private static readonly Vector3 SoldierPlace = new(7f, 0f, 7f);
+    private static readonly Vector3 EyePlace = new(7f, 1.7f, -7f);
+
+    public static int Show(string what, ViewerSettings settings)
+    {
+        if (what is not (Soldier or Smoke or Bomb))
+        {
+            Console.Error.WriteLine($"--throwable-view takes {Soldier}, {Smoke} or {Bomb}, not \"{what}\".");
+            return 1;
+        }
+        var materials = new MaterialLibrary();
+        MapEntry? entry = new MapCatalog(new EmbeddedMapSource(), materials, WalkerProfile.Avatar).Entries
+            .FirstOrDefault(e => e.MapName == MapName);
+        if (entry?.Document is not { } document)
+        {
+            Console.Error.WriteLine($"The map {MapName} cannot be shown.");
+            return 1;
+        }
+
+        return ViewerWindow.Run("--throwable-view", "ThrowableView", settings, world =>
+        {
+            GameWorldSetup.Install(world, new InMemoryPreferenceStore());
+            new MapSceneBuilder(materials, new NoComponentBinder()).Build(world, document);
+            AvatarTemplate.Register(world);
+            ThrowableParts parts = ThrowableTemplates.Of(world, Game.Content.Weapons.ShippedWeapons.Shared.Catalogue);
+            if (what == Bomb)
+            {
+                ShowBomb(world, parts);
+                return null;
+            }
+            PlaceSoldier(world);
+            if (what == Smoke)
+            {
+                // A cloud that has just billowed out between the eye and the soldier.
+                GameObject cloud = world.Instantiate(parts.Smoke.GetComponent<Smoke>()!.particleEffect!, (SoldierPlace + EyePlace with { Y = 0f }) / 2f, Quaternion.Identity);
+                // However slowly the window draws, the picture is taken before the cloud thins.
+                cloud.GetComponent<SmokeCloud>()!.lifetime = 600f;
+            }
+            Eye(world, EyePlace, QuaternionMath.Euler(4f, 0f, 0f));
+            return null;
+        });
+    }
+
+    private static void PlaceSoldier(World world)
+    {
+        GameObject copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), SoldierPlace, QuaternionMath.Euler(0f, 180f, 0f));
+        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
+        {
+            behaviour.Enabled = false;
+        }
+        var avatar = copy.GetComponent<PlayerNetwork>()!;
+        avatar.firstPersonView!.SetActive(false);
+        avatar.Teror!.SetActive(true);
+    }
+
+    /// <summary>The bomb as planted at the north site, its lamp in the lit half of a beep.</summary>
+    private static void ShowBomb(World world, ThrowableParts parts)
+    {
+        var place = new Vector3(2f, 0.02f, 17f);
+        GameObject bomb = world.Instantiate(parts.Bomb, place, QuaternionMath.Euler(0f, 20f, 0f));
+        bomb.GetComponent<C4>()!.Enabled = false;
+        Eye(world, place + new Vector3(0.5f, 0.55f, -0.75f), QuaternionMath.Euler(34f, -30f, 0f)).FieldOfView = 50f;
+    }
+
+    private static Camera Eye(World world, Vector3 position, Quaternion rotation)
+    {
+        var eye = world.CreateObject("ViewCamera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.SetPositionAndRotation(position, rotation);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        return camera;
+    }
+}
