@@ -22,8 +22,18 @@ public static class WeaponViewer
     public const string Rack = "rack";
     public const string Soldier = "soldier";
 
-    public static int Show(string what, string soldierWeapon, ViewerSettings settings)
+    public const string Fire = "fire";
+    public const string Reload = "reload";
+
+    /// <param name="pose">For a weapon in first person: <see cref="Fire"/> (the shot's kick with the muzzle lit),
+    /// <see cref="Reload"/> (halfway through the magazine change) or null (at rest).</param>
+    public static int Show(string what, string soldierWeapon, string? pose, ViewerSettings settings)
     {
+        if (pose is not (null or Fire or Reload))
+        {
+            Console.Error.WriteLine($"--weapon-pose takes {Fire} or {Reload}, not \"{pose}\".");
+            return 1;
+        }
         WeaponCatalogue catalogue = ShippedWeapons.Shared.Catalogue;
         bool known = catalogue.InNetworkOrder().SelectMany(c => c.Weapons).Any(w => w.Name == what);
         if (what is not (Rack or Soldier) && !known)
@@ -46,7 +56,7 @@ public static class WeaponViewer
                     ShowSoldier(world, soldierWeapon);
                     break;
                 default:
-                    ShowInHand(world, what);
+                    ShowInHand(world, what, pose);
                     break;
             }
             return null;
@@ -101,7 +111,7 @@ public static class WeaponViewer
         Camera(world, new Vector3(0.4f, 1.35f, 1.9f), QuaternionMath.Euler(8f, 190f, 0f)).FieldOfView = 45f;
     }
 
-    private static void ShowInHand(World world, string weaponName)
+    private static void ShowInHand(World world, string weaponName, string? pose)
     {
         PlayerNetwork avatar = Place(world, Vector3.Zero, 0f);
         avatar.soldierModel!.SetActive(false);
@@ -111,15 +121,35 @@ public static class WeaponViewer
         PlayerWeapons inventory = avatar.GetComponent<PlayerWeapons>()!;
         FPSWeapon weapon = Entries(inventory).First(w => w.firstPersonWeapon.Name == weaponName).firstPersonWeapon;
         weapon.GameObject.SetActive(true);
-        if (weapon.muzzleFlash is { } flash)
+        if (pose == Fire && weapon.muzzleFlash is { } flash)
         {
             flash.Enabled = true;
         }
+        Hold(weapon, pose switch
+        {
+            Fire => (weapon.fpsAnimations.fire, 0.25f),
+            Reload => (weapon.fpsAnimations.reload, 0.45f),
+            _ => (null, 0f),
+        });
 
         var backdrop = world.CreateObject("Backdrop").AddComponent<MeshRenderer>();
         backdrop.Mesh = PrimitiveMeshes.Box(new Vector3(8f, 6f, 0.1f));
         backdrop.Material = new Material("Backdrop", Color.FromBytes(120, 128, 140));
         backdrop.Transform.Position = new Vector3(0f, 1.6f, 3f);
+    }
+
+    /// <summary>Stops the weapon's clip at a share of its length, so the picture shows that moment.</summary>
+    private static void Hold(FPSWeapon weapon, (Platform.Animation.AnimationClip? Clip, float Share) moment)
+    {
+        if (moment.Clip is not { } clip || weapon.GetComponent<Platform.Animation.ClipPlayer>() is not { } player
+            || !player.TryGetState(clip.Name, out var state))
+        {
+            return;
+        }
+        player.Play(clip.Name);
+        state.Time = clip.Length * moment.Share;
+        state.Speed = 0f;
+        player.Sample();
     }
 
     /// <summary>A copy of the avatar with its behaviour off, its inventory joined so its weapons know their entries.</summary>

@@ -18,6 +18,12 @@ internal sealed class WeaponCommands : IStartupCommand
         HelpName = "WHAT",
     };
 
+    private readonly Option<string?> pose = new("--weapon-pose")
+    {
+        Description = $"The moment a first-person --weapon-view shows: {WeaponViewer.Fire} or {WeaponViewer.Reload}; at rest when not given.",
+        HelpName = "POSE",
+    };
+
     private readonly Option<string?> weapon = new("--weapon")
     {
         Description = "The weapon the soldier holds in --weapon-view soldier.",
@@ -29,6 +35,7 @@ internal sealed class WeaponCommands : IStartupCommand
         root.Options.Add(view);
         root.Options.Add(weapon);
         root.Options.Add(throwables);
+        root.Options.Add(pose);
     }
 
     public int? TryRun(ParseResult result)
@@ -37,6 +44,6 @@ internal sealed class WeaponCommands : IStartupCommand
         {
             return ThrowableViewer.Show(shown, ViewerOptions.Read(result));
         }
-        return result.GetValue(view) is { } what ? WeaponViewer.Show(what, result.GetValue(weapon) ?? "AK47", ViewerOptions.Read(result)) : null;
+        return result.GetValue(view) is { } what ? WeaponViewer.Show(what, result.GetValue(weapon) ?? "AK47", result.GetValue(pose), ViewerOptions.Read(result)) : null;
     }
 }

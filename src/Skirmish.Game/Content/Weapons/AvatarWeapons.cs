@@ -223,6 +223,24 @@ public sealed class AvatarWeapons
             builder.AddQuad(-across + new Vector3(0f, 0f, -0.04f), -across * 0.3f + new Vector3(0f, 0f, 0.12f),
                 across * 0.3f + new Vector3(0f, 0f, 0.12f), across + new Vector3(0f, 0f, -0.04f), Vector3.Normalize(normal));
         }
+        // A star across the barrel as well, since the blades are edge-on to the shooter looking along it.
+        for (int side = 0; side < 2; side++)
+        {
+            Vector3 facing = side == 0 ? -Vector3.UnitZ : Vector3.UnitZ;
+            int centre = builder.AddVertex(Vector3.Zero, facing, new Vector2(0.5f, 0.5f));
+            const int Points = 6;
+            for (int point = 0; point < Points; point++)
+            {
+                float tip = point * MathF.Tau / Points;
+                float next = (point + 1) * MathF.Tau / Points;
+                float notch = (tip + next) / 2f;
+                int a = builder.AddVertex(new Vector3(MathF.Cos(tip), MathF.Sin(tip), 0f) * 0.09f, facing, Vector2.One);
+                int b = builder.AddVertex(new Vector3(MathF.Cos(notch), MathF.Sin(notch), 0f) * 0.03f, facing, Vector2.Zero);
+                int c = builder.AddVertex(new Vector3(MathF.Cos(next), MathF.Sin(next), 0f) * 0.09f, facing, Vector2.One);
+                builder.AddTriangleFacing(centre, a, b, facing);
+                builder.AddTriangleFacing(centre, b, c, facing);
+            }
+        }
         return builder.Build("MuzzleFlash");
     }
 
