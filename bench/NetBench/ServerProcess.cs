@@ -1,19 +1,38 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using Skirmish.Net.Fleet;
 using Skirmish.Net.Hosting;
 using Skirmish.Net.Server;
 using Skirmish.Net.Transport.Udp;
 
 namespace NetBench;
 
+/// <summary>How the benchmark's server children run: alone, or as one of a fleet sharing a Redis directory.</summary>
+internal sealed record ServerSetup(int Tick, int Sockets, string? Directory = null);
+
 /// <summary>The server side of the benchmark, run as a child process so its processor time and memory are its own.
 /// It prints its port, then answers "stats" with one line of counters and stops on "quit".</summary>
 internal static class ServerProcess
 {
-    public static int Run(int tick, int sockets)
+    public const string SecretVariable = "NETBENCH_FLEET_SECRET";
+
+    public static int Run(ServerSetup setup)
     {
-        using var host = new UdpServerHost(IPAddress.Loopback, 0, new ServerOptions { StreamTickRate = tick }, transportOptions: new UdpTransportOptions { Sockets = sockets });
+        RedisLobbyDirectory? directory = null;
+        var log = new NullServerLog();
+        ServerFleet JoinFleet(int port)
+        {
+            directory = RedisLobbyDirectory.Connect(setup.Directory!, $"127.0.0.1:{port}", log);
+            var secret = Encoding.UTF8.GetBytes(Environment.GetEnvironmentVariable(SecretVariable) ?? string.Empty);
+            return new ServerFleet(directory, new FleetTickets(secret), $"127.0.0.1:{port}");
+        }
+
+        using var host = new UdpServerHost(
+            IPAddress.Loopback, 0, new ServerOptions { StreamTickRate = setup.Tick }, log, new UdpTransportOptions { Sockets = setup.Sockets },
+            setup.Directory is null ? null : JoinFleet);
         Console.WriteLine($"port {host.Port}");
         while (Console.ReadLine() is { } command && command != "quit")
         {
@@ -25,16 +44,20 @@ internal static class ServerProcess
         }
 
         host.Stop();
+        directory?.Dispose();
         return 0;
     }
+
+    /// <summary>A fresh secret for one run's fleet, handed to its children in their environment.</summary>
+    public static string NewSecret() => Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
 }
 
-/// <summary>The parent's handle on the server child.</summary>
+/// <summary>The parent's handle on a server child.</summary>
 internal sealed class ServerChild : IDisposable
 {
     private readonly Process process;
 
-    public ServerChild(int tick, int sockets)
+    public ServerChild(ServerSetup setup, string? fleetSecret = null)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -49,9 +72,16 @@ internal sealed class ServerChild : IDisposable
 
         start.ArgumentList.Add("--serve");
         start.ArgumentList.Add("--tick");
-        start.ArgumentList.Add(tick.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(setup.Tick.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--sockets");
-        start.ArgumentList.Add(sockets.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(setup.Sockets.ToString(CultureInfo.InvariantCulture));
+        if (setup.Directory is { } directory)
+        {
+            start.ArgumentList.Add("--directory");
+            start.ArgumentList.Add(directory);
+            start.Environment[ServerProcess.SecretVariable] = fleetSecret;
+        }
+
         process = Process.Start(start)!;
         var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start.");
         Port = int.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
@@ -75,6 +105,12 @@ internal sealed class ServerChild : IDisposable
     }
 }
 
-/// <summary>The server's counters at one moment; wire figures count the transport's headers, not IP and UDP's.</summary>
+/// <summary>The servers' counters at one moment, added up over every child; wire figures count the transport's
+/// headers, not IP and UDP's.</summary>
 internal readonly record struct ServerSample(
-    double CpuSeconds, long MessagesIn, long MessagesOut, long BytesOut, long ResidentBytes, long Dropped, long Datagrams, long WireBytes);
+    double CpuSeconds, long MessagesIn, long MessagesOut, long BytesOut, long ResidentBytes, long Dropped, long Datagrams, long WireBytes)
+{
+    public static ServerSample Sum(IEnumerable<ServerSample> samples) => samples.Aggregate(default(ServerSample), (a, b) => new ServerSample(
+        a.CpuSeconds + b.CpuSeconds, a.MessagesIn + b.MessagesIn, a.MessagesOut + b.MessagesOut, a.BytesOut + b.BytesOut,
+        a.ResidentBytes + b.ResidentBytes, a.Dropped + b.Dropped, a.Datagrams + b.Datagrams, a.WireBytes + b.WireBytes));
+}

@@ -38,9 +38,11 @@ internal sealed class FleetJoin(string url, string advertise, string prefix, IPA
 
     public ServerFleet Join(int port)
     {
+        var host = bindAddress.Equals(IPAddress.Any) || bindAddress.Equals(IPAddress.IPv6Any) ? "127.0.0.1" : bindAddress.ToString();
+        advertised = advertise.Length > 0 ? advertise : string.Create(CultureInfo.InvariantCulture, $"{host}:{port}");
         try
         {
-            directory = RedisLobbyDirectory.Connect(url, log, new RedisDirectoryOptions
+            directory = RedisLobbyDirectory.Connect(url, advertised, log, new RedisDirectoryOptions
             {
                 KeyPrefix = prefix,
                 Password = Environment.GetEnvironmentVariable("SKIRMISH_REDIS_PASSWORD"),
@@ -51,8 +53,6 @@ internal sealed class FleetJoin(string url, string advertise, string prefix, IPA
             throw new FleetSetupException($"Cannot reach the lobby directory at {url}: {error.Message}", error);
         }
 
-        var host = bindAddress.Equals(IPAddress.Any) || bindAddress.Equals(IPAddress.IPv6Any) ? "127.0.0.1" : bindAddress.ToString();
-        advertised = advertise.Length > 0 ? advertise : string.Create(CultureInfo.InvariantCulture, $"{host}:{port}");
         return new ServerFleet(directory, tickets, advertised);
     }
 

@@ -53,13 +53,17 @@ public sealed class RedisLobbyDirectory : ILobbyDirectory
     private FleetView view = FleetView.Empty;
     private bool lastBeatFailed;
 
-    private RedisLobbyDirectory(ConnectionMultiplexer connection, RedisDirectoryOptions options, IServerLog log)
+    private RedisLobbyDirectory(ConnectionMultiplexer connection, string advertisedAddress, RedisDirectoryOptions options, IServerLog log)
     {
         this.connection = connection;
         this.options = options;
         this.log = log;
         database = connection.GetDatabase();
         ProcessId = options.ProcessId ?? $"{Environment.MachineName}-{Environment.ProcessId}-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}";
+
+        // Seen by the fleet, and seeing it, before the first client arrives.
+        self = new FleetProcess(ProcessId, advertisedAddress, 0, 0, new Dictionary<string, LobbyShare>());
+        BeatOnceAsync().GetAwaiter().GetResult();
         heartbeat = Task.Run(BeatAsync);
     }
 
@@ -71,8 +75,9 @@ public sealed class RedisLobbyDirectory : ILobbyDirectory
 
     private string Prefix => options.KeyPrefix;
 
-    /// <summary>Connects to the Redis server at <paramref name="url"/> (redis://HOST:PORT); throws when it cannot be reached.</summary>
-    public static RedisLobbyDirectory Connect(string url, IServerLog log, RedisDirectoryOptions? options = null)
+    /// <summary>Connects to the Redis server at <paramref name="url"/> (redis://HOST:PORT) and registers this process,
+    /// which clients reach at <paramref name="advertisedAddress"/>; throws when Redis cannot be reached.</summary>
+    public static RedisLobbyDirectory Connect(string url, string advertisedAddress, IServerLog log, RedisDirectoryOptions? options = null)
     {
         options = (options ?? new RedisDirectoryOptions()) with { Endpoint = RedisDirectoryOptions.EndpointOf(url) };
         var configuration = ConfigurationOptions.Parse(options.Endpoint);
@@ -80,7 +85,16 @@ public sealed class RedisLobbyDirectory : ILobbyDirectory
         configuration.ConnectTimeout = 5000;
         configuration.Password = options.Password;
         configuration.ClientName = "skirmish-server";
-        return new RedisLobbyDirectory(ConnectionMultiplexer.Connect(configuration), options, log);
+        var connection = ConnectionMultiplexer.Connect(configuration);
+        try
+        {
+            return new RedisLobbyDirectory(connection, advertisedAddress, options, log);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     public void Publish(FleetProcess self) => Volatile.Write(ref this.self, self);

@@ -50,6 +50,9 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
         manager = new NetManager(events)
         {
             AutoRecycle = true,
+            // One socket, not two, when the server is an IPv4 address: thousands of clients in one process (a
+            // benchmark) would otherwise run out of file handles at half the count.
+            IPv6Enabled = !(IPAddress.TryParse(host, out var address) && address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork),
             DisconnectTimeout = UdpLinkTiming.Milliseconds(silence),
             PingInterval = UdpLinkTiming.Milliseconds(UdpLinkTiming.PingInterval(silence)),
         };
