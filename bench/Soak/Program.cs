@@ -18,7 +18,7 @@ var root = new RootCommand(
     rooms, players, minutes, loss, tick, sockets, serve,
 };
 root.SetAction(result => result.GetValue(serve)
-    ? ServerProcess.Run(result.GetValue(tick), result.GetValue(sockets))
+    ? ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets)))
     : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), result.GetValue(tick), result.GetValue(sockets)));
 return root.Parse(args).Invoke();
 
@@ -26,7 +26,7 @@ internal static class SoakRun
 {
     public static int Run(int rooms, int playersPerRoom, double minutes, double lossPercent, int tick, int sockets)
     {
-        using var server = new ServerChild(tick, sockets);
+        using var server = new ServerChild(new ServerSetup(tick, sockets));
         PacketLoss? loss;
         try
         {

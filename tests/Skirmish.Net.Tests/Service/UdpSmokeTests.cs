@@ -97,11 +97,12 @@ public sealed class UdpSmokeTests
     }
 
     [Theory]
-    [InlineData(3, true)]
+    [InlineData(6, true)]
     [InlineData(0, false)]
     public void A_stalled_game_keeps_its_link_for_the_background_timeout(float backgroundTimeout, bool survives)
     {
-        var silence = TimeSpan.FromMilliseconds(400);
+        // Wide enough margins that a busy machine's late timers do not decide the case.
+        var silence = TimeSpan.FromMilliseconds(1000);
         using var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpTransportOptions { SilenceLimit = silence });
         var clock = new SystemClock();
         var server = new RoomServer(transport, clock);
@@ -112,7 +113,7 @@ public sealed class UdpSmokeTests
         client.Connect(TestNetwork.Version);
         PumpUntilTrue(clock, () => { client.Update(); server.Update(); }, () => client.InLobby);
 
-        Pump(clock, server.Update, seconds: 1.2);
+        Pump(clock, server.Update, seconds: 2.5);
         Pump(clock, () => { client.Update(); server.Update(); }, seconds: 0.2);
 
         Assert.Equal(survives, client.IsConnected);
