@@ -1,6 +1,12 @@
 using System.Globalization;
 using AbuseBench;
 
+if (args is ["--help" or "-h" or "-?"])
+{
+    Console.WriteLine("Measures the room server's memory and log under each abuse, the server in a child process; prints one line per abuse. Takes no options.");
+    return 0;
+}
+
 if (args is ["--serve"])
 {
     return ServerProcess.Run();

@@ -6,6 +6,12 @@ using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Mathematics;
 
+if (args is ["--help" or "-h" or "-?"])
+{
+    Console.WriteLine("Runs a headless world with a match-sized overlay and prints one line: overlay time and managed bytes allocated per frame. Takes no options.");
+    return 0;
+}
+
 // Runs a headless world with a match-sized overlay (a HUD canvas and a scoreboard window with a scroll
 // view) and prints one line: overlay time and managed bytes allocated per frame, beyond an empty world's.
 const int Frames = 2000;

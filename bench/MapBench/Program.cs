@@ -6,6 +6,12 @@ using Skirmish.Game.Content.Materials;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
 
+if (args is ["--help" or "-h" or "-?"])
+{
+    Console.WriteLine("Times checking the shipped maps at start-up and loading map scenes; prints one line. Usage: MapBench [FOLDER] (a folder remembers passed checks as the game does).");
+    return;
+}
+
 // Times what a player waits for: checking the shipped maps at start-up, and loading a map scene
 // (first load with textures and meshes still to make, then later loads that reuse them).
 // Given a folder, the checks remember passes there as the game does: a second run times a start that finds them.

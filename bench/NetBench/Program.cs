@@ -11,19 +11,20 @@ var playersPerRoom = new Option<int>("--players-per-room") { Description = "Play
 var seconds = new Option<int>("--seconds") { Description = "Length of the measured window.", DefaultValueFactory = _ => 10 };
 var tick = new Option<int>("--tick") { Description = "Stream ticks a second, on the clients and the server.", DefaultValueFactory = _ => 15 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
+var flush = new Option<double>("--flush-ms") { Description = "Least milliseconds between the server's woken send passes.", DefaultValueFactory = _ => 1 };
 var server = new Option<string?>("--server") { Description = "HOST:PORT of a running server to load instead of starting one (server figures are then not known)." };
 var fleet = new Option<int>("--fleet") { Description = "Start a Redis and this many servers sharing it as one lobby; players enter through the first and are sent on to their rooms (0: one server alone).", DefaultValueFactory = _ => 0 };
 var serve = new Option<bool>("--serve") { Hidden = true };
 var directory = new Option<string?>("--directory") { Hidden = true };
 var root = new RootCommand("Room server benchmark over loopback UDP: rooms of streaming players, each sending one probe call a second that another player answers")
 {
-    rooms, playersPerRoom, seconds, tick, sockets, server, fleet, serve, directory,
+    rooms, playersPerRoom, seconds, tick, sockets, flush, server, fleet, serve, directory,
 };
 root.SetAction(result =>
 {
     if (result.GetValue(serve))
     {
-        return ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), result.GetValue(directory)));
+        return ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), result.GetValue(directory), result.GetValue(flush)));
     }
 
     var setup = new BenchSetup(result.GetValue(rooms), result.GetValue(playersPerRoom), result.GetValue(seconds), result.GetValue(tick));
@@ -31,7 +32,7 @@ root.SetAction(result =>
     {
         using var redis = new RedisChild();
         var secret = ServerProcess.NewSecret();
-        var children = Enumerable.Range(0, size).Select(_ => new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), redis.Url), secret)).ToList();
+        var children = Enumerable.Range(0, size).Select(_ => new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), redis.Url, result.GetValue(flush)), secret)).ToList();
         try
         {
             // The entry server sees the servers started after it at its next heartbeat.
@@ -46,7 +47,7 @@ root.SetAction(result =>
 
     if (result.GetValue(server) is not { } address)
     {
-        using var child = new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets)));
+        using var child = new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), FlushMs: result.GetValue(flush)));
         return Benchmark.Run(setup, "127.0.0.1", child.Port, [child]);
     }
 

@@ -6,6 +6,12 @@ using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Timing;
 
+if (args is ["--help" or "-h" or "-?"])
+{
+    Console.WriteLine("Measures the physics facade on a map-sized scene and prints one summary line. Takes no options.");
+    return;
+}
+
 // Measures the physics facade on a map-sized scene and prints one summary line.
 const int Boxes = 3000;
 const int Controllers = 32;

@@ -5,6 +5,12 @@ using Skirmish.Desktop.Window;
 using Skirmish.Platform.Display;
 using Skirmish.Platform.Kernel;
 
+if (args is ["--help" or "-h" or "-?"])
+{
+    Console.WriteLine("Renders the showroom uncapped in a window (use xvfb-run without a display) and prints one summary line. Takes no options.");
+    return 0;
+}
+
 // Renders the showroom uncapped (no vsync, no frame-rate target) and prints one summary line.
 const int Frames = 600;
 const int Warmup = 30;

@@ -3,6 +3,12 @@ using System.Globalization;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Timing;
 
+if (args is ["--help" or "-h" or "-?"])
+{
+    Console.WriteLine("Times the scene look-ups game code makes every frame and what they allocate; prints one summary line. Takes no options.");
+    return 0;
+}
+
 // Times the scene look-ups game code makes every frame and counts what they allocate; prints one summary line.
 const int Roots = 40;
 const int ChildrenPerRoot = 10;

@@ -10,23 +10,25 @@ var minutes = new Option<double>("--minutes") { Description = "How long the play
 var loss = new Option<double>("--loss") { Description = "Percent of the server port's datagrams dropped each way (nftables, needs root).", DefaultValueFactory = _ => 5 };
 var tick = new Option<int>("--tick") { Description = "Stream ticks a second.", DefaultValueFactory = _ => 15 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
+var flush = new Option<double>("--flush-ms") { Description = "Least milliseconds between the server's woken send passes.", DefaultValueFactory = _ => 1 };
 var serve = new Option<bool>("--serve") { Hidden = true };
 var root = new RootCommand(
     "Room server soak over loopback UDP with datagram loss: every player streams, writes a property ten times a second and sends " +
     "four calls a second; prints what was lost, duplicated or reordered and the calls' latency")
 {
-    rooms, players, minutes, loss, tick, sockets, serve,
+    rooms, players, minutes, loss, tick, sockets, flush, serve,
 };
 root.SetAction(result => result.GetValue(serve)
-    ? ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets)))
-    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), result.GetValue(tick), result.GetValue(sockets)));
+    ? ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush)))
+    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush))));
 return root.Parse(args).Invoke();
 
 internal static class SoakRun
 {
-    public static int Run(int rooms, int playersPerRoom, double minutes, double lossPercent, int tick, int sockets)
+    public static int Run(int rooms, int playersPerRoom, double minutes, double lossPercent, ServerSetup setup)
     {
-        using var server = new ServerChild(new ServerSetup(tick, sockets));
+        var tick = setup.Tick;
+        using var server = new ServerChild(setup);
         PacketLoss? loss;
         try
         {
