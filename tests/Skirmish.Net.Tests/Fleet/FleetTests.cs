@@ -3,6 +3,7 @@ using System.Text;
 using LiteNetLib;
 using Skirmish.Net.Fleet;
 using Skirmish.Net.Protocol;
+using Skirmish.Net.Tests.Harness;
 using Skirmish.Net.Wire;
 using Skirmish.Platform.Networking;
 using static Skirmish.Net.Tests.Fleet.FleetClient;
@@ -10,6 +11,7 @@ using static Skirmish.Net.Tests.Fleet.FleetClient;
 namespace Skirmish.Net.Tests.Fleet;
 
 /// <summary>Three server processes sharing one lobby in a real Redis.</summary>
+[Collection(LoopbackUdpCollection.Name)]
 public sealed class FleetTests(FleetFixture fleet) : IClassFixture<FleetFixture>
 {
     [Fact]

@@ -9,6 +9,7 @@ using Skirmish.Platform.Timing;
 namespace Skirmish.Net.Tests.Service;
 
 /// <summary>Abuse of the UDP side on loopback, with small limits so each case takes a second or two.</summary>
+[Collection(LoopbackUdpCollection.Name)]
 public sealed class UdpAbuseTests
 {
     private readonly SystemClock clock = new();

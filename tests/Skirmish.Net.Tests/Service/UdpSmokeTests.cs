@@ -11,6 +11,7 @@ using Skirmish.Platform.Timing;
 namespace Skirmish.Net.Tests.Service;
 
 /// <summary>The same service over real UDP on loopback.</summary>
+[Collection(LoopbackUdpCollection.Name)]
 public sealed class UdpSmokeTests
 {
     [Fact]
