@@ -15,6 +15,10 @@ public sealed class HudLayout
     public const float ReferenceHeight = 720f;
     private const float SmallestScale = 0.5f;
 
+    // Texts shrink less than the layout: below this they stop being readable, and their boxes have room.
+    private const float SmallestTextScale = 0.85f;
+    private const int SmallestFontPixels = 11;
+
     private readonly List<Placement> placements = [];
 
     public HudLayout(Vector2 screenPixels) => Measure(screenPixels);
@@ -58,7 +62,8 @@ public sealed class HudLayout
 
     public Vector2 ToPixels(Vector2 reference) => reference * Scale;
 
-    public int FontPixels(int reference) => Math.Max(1, (int)MathF.Round(reference * Scale));
+    public int FontPixels(int reference) =>
+        Math.Max(Math.Min(reference, SmallestFontPixels), (int)MathF.Round(reference * MathF.Max(Scale, SmallestTextScale)));
 
     private void Measure(Vector2 screenPixels)
     {

@@ -65,7 +65,8 @@ public sealed partial class RoomUI
         BuildCrosshair(canvas, crosshairRoot, settings);
         BuildHitIndicator(layout);
 
-        canRes = Image(layout, "Hp Icon", hpTexture, new(25f, 25f), BottomLeft, s => new(0.01625f * s.X, 0.018f * s.Y), settings.HUDColor);
+        // At the reference size's share of the corner, so on wide screens it stays clear of the health text.
+        canRes = Image(layout, "Hp Icon", hpTexture, new(25f, 25f), BottomLeft, _ => new(0.01625f * HudLayout.ReferenceWidth, 0.018f * HudLayout.ReferenceHeight), settings.HUDColor);
         timeRes = Image(layout, "TimeIcon", timeTexture, new(26f, 26f), TopCentre, s => new(s.X / 2f - 58f, s.Y - 6f), settings.HUDColor);
         shieldRes = Image(layout, "ShieldIcon", shieldTexture, new(32f, 32f), BottomCentre, s => new(s.X / 2f, 10f), settings.HUDColor);
         shieldRes.Visible = false;

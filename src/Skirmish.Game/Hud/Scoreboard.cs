@@ -78,6 +78,11 @@ public sealed class Scoreboard : GameBehaviour
         var skin = GameSettings.guiSkin ?? gui.DefaultSkin;
         bool inRoom = HasNetwork && Network.InRoom;
         bool teamMode = rc.currentGameMode is GameModes.Tdm or GameModes.Normal;
+        if (ShowFirst == 0 && rc.ourTeam != Teams.None)
+        {
+            // Seated by other means (quick play): the choice is made, so the scoreboard proper follows.
+            ShowFirst = 1;
+        }
         if (teamMode && ShowFirst == 0)
         {
             scale.Fit(screen, TeamChoiceSize);

@@ -129,7 +129,7 @@ public sealed class HudSprites
         var edge = new Color32(255, 255, 255, 40);
         if (withScores)
         {
-            ReadOnlySpan<Vector2> band = [new Vector2(60, 0) * s, new Vector2(490, 0) * s, new Vector2(465, 44) * s, new Vector2(85, 44) * s];
+            ReadOnlySpan<Vector2> band = [new Vector2(6, 0) * s, new Vector2(514, 0) * s, new Vector2(492, 44) * s, new Vector2(30, 44) * s];
             canvas.FillPolygon(band, new Color32(fill.R, fill.G, fill.B, (byte)(fill.A * 0.8f)));
         }
         ReadOnlySpan<Vector2> plate = [new Vector2(200, 0) * s, new Vector2(350, 0) * s, new Vector2(335, 55) * s, new Vector2(215, 55) * s];
