@@ -79,23 +79,20 @@ public sealed partial class RoomUI
 
     private void RunPlantBar(GameSettings settings)
     {
-        // Letting go of the button, by any control, starts the next press from zero.
-        C4Create = settings.C4CreateUI ? C4Create : 0f;
-        if (settings.C4CreateUI && !settings.C4on && rc!.C4Tag)
+        if (!(settings.C4CreateUI && !settings.C4on && rc!.C4Tag))
         {
-            C4Create += Time.DeltaTime / PlantSeconds;
-            ShowBar(C4Create);
-            if (C4Create > Done)
-            {
-                settings.C4Fire = true;
-                settings.C4CreateUI = false;
-                settings.C4idle = false;
-                HidePlantBar();
-            }
+            // Letting go (or leaving the site) loses the progress, whichever control was holding.
+            C4Create = 0f;
+            HideBarUnless(rc!.DiffuseCreateUI);
+            return;
         }
-        else if (!rc!.DiffuseCreateUI)
+        C4Create += Time.DeltaTime / PlantSeconds;
+        ShowBar(C4Create);
+        if (C4Create > Done)
         {
-            // Nothing is being planted or defused: a bar left from an interrupted press goes away.
+            settings.C4Fire = true;
+            settings.C4CreateUI = false;
+            settings.C4idle = false;
             HidePlantBar();
         }
     }
@@ -103,17 +100,28 @@ public sealed partial class RoomUI
     private void RunDefuseBar(GameSettings settings, PlayerNetwork avatar)
     {
         var controller = rc!;
-        DiffuseCreate = controller.DiffuseCreateUI ? DiffuseCreate : 0f;
-        if (controller.DiffuseCreateUI && !settings.Diffuse && settings.C4on && controller.DiffuseTag && !settings.C4Diffuse)
+        if (!(controller.DiffuseCreateUI && !settings.Diffuse && settings.C4on && controller.DiffuseTag && !settings.C4Diffuse))
         {
-            DiffuseCreate += Time.DeltaTime * DefuseRate;
-            ShowBar(DiffuseCreate);
-            if (DiffuseCreate > Done)
-            {
-                avatar.DiffuseC4();
-                controller.DiffuseCreateUI = false;
-                HidePlantBar();
-            }
+            DiffuseCreate = 0f;
+            HideBarUnless(settings.C4CreateUI);
+            return;
+        }
+        DiffuseCreate += Time.DeltaTime * DefuseRate;
+        ShowBar(DiffuseCreate);
+        if (DiffuseCreate > Done)
+        {
+            avatar.DiffuseC4();
+            controller.DiffuseCreateUI = false;
+            HidePlantBar();
+        }
+    }
+
+    /// <summary>The bar is shared by planting and defusing: one that stops hides it unless the other is under way.</summary>
+    private void HideBarUnless(bool otherUnderWay)
+    {
+        if (!otherUnderWay)
+        {
+            HidePlantBar();
         }
     }
 
