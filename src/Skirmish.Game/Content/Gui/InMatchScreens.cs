@@ -1,5 +1,6 @@
 using Skirmish.Game.Buying;
 using Skirmish.Game.Hud;
+using Skirmish.Game.Match;
 using Skirmish.Platform.Kernel;
 
 namespace Skirmish.Game.Content.Gui;
@@ -37,7 +38,13 @@ public static class InMatchScreens
         scoreboard.CounterText = art.Counter;
         scoreboard.TerorText = art.Teror;
         scoreboard.background = art.LeavingBackground;
-        controllerTemplate.AddComponent<BuyMenu>();
+        scoreboard.ClickSong = art.Click;
+        controllerTemplate.AddComponent<BuyMenu>().ClickSong = art.Click;
+        if (controllerTemplate.GetComponent<RoomController>() is { } controller)
+        {
+            // The controller rings it for every purchase it charges.
+            controller.cashRegisterSound ??= art.CashRegister;
+        }
         controllerTemplate.AddComponent<MatchWindows>();
     }
 

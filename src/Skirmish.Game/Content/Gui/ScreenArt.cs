@@ -1,9 +1,10 @@
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Content.Gui;
 
 /// <summary>
-/// The generated pictures of the in-match screens, drawn once per process on first use and shared by every
+/// The generated pictures and sounds of the in-match screens, drawn once per process on first use and shared by every
 /// world, like the shipped weapon catalogue: they are content, never changed after drawing.
 /// </summary>
 public sealed class ScreenArt
@@ -27,6 +28,10 @@ public sealed class ScreenArt
     public Texture2D Teror { get; } = TeamPictures.Teror();
 
     public Texture2D LeavingBackground { get; } = TeamPictures.LeavingBackground();
+
+    public AudioClip Click { get; } = ScreenSounds.Click();
+
+    public AudioClip CashRegister { get; } = ScreenSounds.CashRegister();
 
     /// <summary>Weapon side views, drawn when the buy menu first shows each.</summary>
     public WeaponPreviews Previews { get; } = new();
