@@ -1,3 +1,4 @@
+using Skirmish.Game.Effects;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Weapons;
 using Skirmish.Game.Weapons.Throwables;
@@ -13,6 +14,8 @@ public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
     public FPSController? fpsController;
     public FPSMouseLook? localMouseLook;
     public FPSMouseLook? cameraMouseLook;
+    public RadarSystem? rs;
+    public FlashbangEffectScript? fbes;
 
     string IWeaponNetwork.MeName => MeName;
 
@@ -36,6 +39,8 @@ public sealed partial class PlayerNetwork : IWeaponNetwork, IBlastTarget
         soldierAnimation ??= GameObject.GetComponentInChildren<SoldierAnimation>(includeInactive: true);
         fpsController ??= GetComponent<FPSController>();
         localMouseLook ??= GetComponent<FPSMouseLook>();
+        rs ??= GetComponent<RadarSystem>();
+        fbes ??= GetComponent<FlashbangEffectScript>();
         if (fpsController is { } movement)
         {
             movement.pn = this;

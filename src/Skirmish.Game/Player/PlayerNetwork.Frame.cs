@@ -17,6 +17,12 @@ public sealed partial class PlayerNetwork
     protected override void Update()
     {
         playerWeapons?.ApplySkinSelection();
+        if (playerKilled)
+        {
+            SetEnabled(rs, false);
+            SetEnabled(fbes, false);
+        }
+
         playerTeam = OwnerTeam();
         UpdateTeamModels();
         int movementState;

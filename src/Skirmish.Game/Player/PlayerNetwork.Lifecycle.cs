@@ -89,6 +89,8 @@ public sealed partial class PlayerNetwork
     private void SetUpLocal()
     {
         firstPersonView?.SetActive(true);
+        SetEnabled(rs, true);
+        SetEnabled(fbes, true);
         cameraMouseLook = AimCamera?.GameObject.GetComponent<Movement.FPSMouseLook>();
         soldierModel?.SetActive(false);
         nameLabelTransform?.GameObject.SetActive(false);
@@ -98,6 +100,8 @@ public sealed partial class PlayerNetwork
     {
         SetEnabled(localMouseLook, false);
         SetEnabled(fpsController, false);
+        SetEnabled(rs, false);
+        SetEnabled(fbes, false);
         firstPersonView?.SetActive(false);
         if (soldierModel is { ActiveSelf: false } model)
         {

@@ -77,6 +77,7 @@ public static class AvatarTemplate
         pn.firstPersonView = view;
         pn.soldierModel = soldier.Root;
         pn.soldierAnimation = SoldierClips.Animate(soldier.Root);
+        (pn.rs, pn.fbes) = AvatarEffects.AddTo(root);
         pn.CounterBox = soldier.CounterBox;
         pn.C4Box = soldier.C4Box;
         pn.C4Box4 = droppedBomb;
