@@ -84,8 +84,11 @@ public sealed partial class ConnectMenu
     {
         GameSettings.errorText = Texts.button47;
         StopAllRoutines();
-        // The list says so instead of claiming to refresh for ever.
+        // The list says so instead of claiming to refresh for ever, and no longer offers that server's rooms.
         refreshingRooms = false;
+        availableRooms = [];
+        totalRooms = totalPlayers = 0;
+        selectedRoom = -1;
     }
 
     private float MenuColumn(ImmediateGui gui) => (int)gui.ScreenWidth / 2 * 0.35f;

@@ -14,7 +14,8 @@ namespace Skirmish.Game.Menu;
 public sealed class OptionsSettings : GameBehaviour
 {
     public const float MinSensitivity = 0.1f, MaxSensitivity = 7f;
-    private const int WindowDepth = 150;
+    // Lower depths draw on top: the window covers its owner's background, scoreboard and HUD.
+    private const int WindowDepth = -150;
 
     public (int Width, int Height)[] screenReolsutions = [];
     public string[] availableQualities = [];

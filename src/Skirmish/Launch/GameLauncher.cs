@@ -3,8 +3,6 @@ using Skirmish.Tools.Showroom;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
-using Skirmish.Game.Menu.Practice;
-using Skirmish.Practice;
 using Skirmish.Desktop.Window;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Hosting;
@@ -29,7 +27,8 @@ internal static class GameLauncher
         }
 
         var clock = new SystemClock();
-        using var world = new World(new WorldOptions { Name = "Skirmish", Clock = clock, LogSink = new ConsoleLogSink() });
+        // Each start draws its own made-up player and room names.
+        using var world = new World(new WorldOptions { Name = "Skirmish", Seed = Environment.TickCount, Clock = clock, LogSink = new ConsoleLogSink() });
         return settings.Headless ? RunHeadless(world, clock, settings, quickPlay) : RunDesktop(world, clock, settings, quickPlay);
     }
 
@@ -103,12 +102,7 @@ internal static class GameLauncher
         }
         if (quickPlay is null)
         {
-            if (server is not null)
-            {
-                PracticeBots.Install(world, new PracticeBotSeats(world, clock, server));
-            }
-
-            MainMenuScene.Register(world);
+            MenuLaunch.Prepare(world, clock, server);
             ShopScene.Register(world, settings.SkinsPage ?? 0);
             world.Scenes.Load(settings.SkinsPage is null ? MatchSetup.MainMenuBuildIndex : MatchSetup.SkinScreenBuildIndex);
             return null;

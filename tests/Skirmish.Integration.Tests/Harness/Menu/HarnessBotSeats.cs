@@ -12,8 +12,12 @@ public sealed class HarnessBotSeats(Session session, CheckedMaps maps) : IBotSea
 {
     public List<World> Worlds { get; } = [];
 
+    /// <summary>Bots started so far, including those that have left.</summary>
+    public int Started { get; private set; }
+
     public IBotSeat Seat(int number, RoomRequest room)
     {
+        Started++;
         var bot = session.Start($"Bot{number}");
         maps.RegisterScenes(bot.World);
         RoomControllerTemplate.Register(bot.World);

@@ -46,6 +46,8 @@ public sealed class MenuJourneyTests(CheckedMaps maps) : IClassFixture<CheckedMa
         ann.Await(() => seats.Worlds.Count(w => w.Services.Require<GameSettings>().rc is { doneSetup: true }) == 4, "four bots play", 30);
         Assert.Equal(5, ann.Client.Net.CurrentRoom.PlayerCount);
         Assert.Equal(4, bots.Count);
+        ann.Run(10);
+        Assert.Equal((4, 4), (bots.Count, seats.Started));
 
         var ben = Player("Ben");
         ben.Click("Play");

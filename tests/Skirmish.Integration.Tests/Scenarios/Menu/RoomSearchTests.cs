@@ -106,6 +106,22 @@ public sealed class RoomSearchTests(CheckedMaps maps) : IClassFixture<CheckedMap
         Assert.Equal("Delta", zoe.Client.Net.CurrentRoom!.Name);
     }
 
+    [Fact]
+    public void A_server_that_goes_away_empties_the_list_and_says_so()
+    {
+        OpenRooms();
+        var zoe = Player("Zoe");
+        zoe.Click("Play");
+        zoe.Click("Room List");
+        zoe.Await(() => zoe.Shows("Charlie"), "the list has arrived");
+
+        session.Server.Server.Shutdown();
+        zoe.Await(() => zoe.Shows("Could not connect to the server."), "the list gives the reason");
+        Assert.False(zoe.Shows("Charlie"));
+        zoe.Click("Refresh");
+        zoe.Await(() => !zoe.Menu!.refreshingRooms && zoe.Shows("No rooms yet. Why not create one?"), "a refresh reaches the restarted server's empty lobby");
+    }
+
     /// <summary>Players who hold a room open: they enter it but never load its map.</summary>
     private void Hold(string roomName, int maxPlayers, string specMode, int players)
     {
