@@ -53,6 +53,12 @@ internal sealed class LaunchOptions
         HelpName = "N",
     };
 
+    private readonly Option<string?> showAd = new("--show-ad")
+    {
+        Description = "Show a house ad over the main menu as soon as it loads: interstitial, rewarded or banner (with --screenshot to save a picture).",
+        HelpName = "KIND",
+    };
+
     private readonly Option<ServerAddress?> server = new("--server")
     {
         Description = "Play on a dedicated room server instead of the embedded one.",
@@ -65,6 +71,13 @@ internal sealed class LaunchOptions
 
     public LaunchOptions()
     {
+        showAd.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } kind && !AdPreview.IsKind(kind))
+            {
+                result.AddError($"--show-ad takes {AdPreview.Interstitial}, {AdPreview.Rewarded} or {AdPreview.Banner}, not '{kind}'.");
+            }
+        });
         skinsPage.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<int?>() is < 1 or > 5)
@@ -91,6 +104,7 @@ internal sealed class LaunchOptions
         root.Options.Add(showroom);
         root.Options.Add(skins);
         root.Options.Add(skinsPage);
+        root.Options.Add(showAd);
         root.Options.Add(server);
     }
 
@@ -106,6 +120,7 @@ internal sealed class LaunchOptions
             result.GetValue(prefs)?.FullName,
             result.GetValue(showroom),
             result.GetValue(skins) || result.GetValue(skinsPage) is not null ? (result.GetValue(skinsPage) ?? 1) - 1 : null,
+            result.GetValue(showAd),
             result.GetValue(server));
     }
 

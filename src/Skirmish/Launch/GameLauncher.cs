@@ -105,6 +105,10 @@ internal static class GameLauncher
             MenuLaunch.Prepare(world, clock, server);
             ShopScene.Register(world, settings.SkinsPage ?? 0);
             world.Scenes.Load(settings.SkinsPage is null ? MatchSetup.MainMenuBuildIndex : MatchSetup.SkinScreenBuildIndex);
+            if (settings.ShowAd is { } kind)
+            {
+                AdPreview.Install(world, kind);
+            }
             return null;
         }
         var match = QuickPlay.Start(world, clock, server, quickPlay);

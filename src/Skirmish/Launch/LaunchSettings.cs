@@ -9,4 +9,5 @@ internal sealed record LaunchSettings(
     string? PreferencesFolder,
     bool Showroom,
     int? SkinsPage,
+    string? ShowAd,
     ServerAddress? Server);

@@ -1,7 +1,9 @@
 using Skirmish.Game.Cosmetics.Ads;
 using Skirmish.Platform.Advertising;
 using Skirmish.Platform.Hosting;
+using Skirmish.Platform.Gui.Drawing;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Overlay;
 
 namespace Skirmish.Game.Tests.Cosmetics;
 
@@ -76,6 +78,26 @@ public sealed class HouseAdsTests : IDisposable
         Assert.Null(house.Showing);
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void An_interstitial_covers_the_screen_and_offers_its_close_button_only_after_the_delay()
+    {
+        var ad = house.CreateInterstitial("menu");
+        int closed = 0;
+        ad.Closed += () => closed++;
+        ad.Load(AdRequest.Empty);
+        host.RunFor(1);
+        ad.Show();
+
+        host.RunFor(1);
+        Assert.Contains(Texts(), t => t.StartsWith("Close in", StringComparison.Ordinal));
+        Assert.DoesNotContain("Close", Texts());
+        host.RunFor(HouseAdsScreen.CloseDelay);
+        Assert.Contains("Close", Texts());
+        Assert.Equal(0, closed);
+    }
+
+    private List<string> Texts() => [.. world.Gui.Frame.OfKind(DrawKind.Text).Select(c => c.Text)];
 
     [Fact]
     public void The_house_video_pays_once_when_it_has_run_to_its_end()

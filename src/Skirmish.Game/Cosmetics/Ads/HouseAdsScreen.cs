@@ -2,6 +2,8 @@ using Skirmish.Game.Match;
 using Skirmish.Platform.Advertising;
 using Skirmish.Platform.Gui;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Cosmetics.Ads;
 
@@ -27,6 +29,9 @@ public sealed class HouseAdsScreen : GameBehaviour
     private static readonly (float Width, float Height) BannerSize = (320f, 50f);
 
     public HouseAdsService? service;
+
+    // The ad hides the screen under it entirely, as a full-screen ad does.
+    private readonly Texture2D backdrop = Texture2D.Generate(1, 1, "AdBackdrop", (_, _) => new Color32(18, 20, 24, 255));
 
     /// <summary>Installs the house provider as the world's ads service, on an object that outlives scene loads.</summary>
     public static HouseAdsService Install(World world, HouseCreatives creatives)
@@ -70,6 +75,7 @@ public sealed class HouseAdsScreen : GameBehaviour
         if (service.Showing is { Creative: { } creative } ad)
         {
             var screen = new Rect(0f, 0f, gui.ScreenSize.X, gui.ScreenSize.Y);
+            gui.DrawTexture(screen, backdrop);
             gui.Window(AdWindowId, screen, _ => FullScreen(gui, ad, creative, screen), creative.Test ? "Test ad" : "Ad");
             return;
         }

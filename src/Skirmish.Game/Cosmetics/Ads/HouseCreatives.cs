@@ -45,40 +45,43 @@ public sealed class HouseCreatives
         return piece;
     }
 
+    private const int Width = 320;
+    private const int Height = 180;
+
     private static readonly Color32 Counter = new(60, 120, 210, 255);
     private static readonly Color32 Teror = new(215, 120, 40, 255);
 
     // The two team colours split along a diagonal.
-    private static Texture2D TeamsArt() => Texture2D.Generate(160, 90, "House teams", (x, y) =>
+    private static Texture2D TeamsArt() => Texture2D.Generate(Width, Height, "House teams", (x, y) =>
     {
-        bool counter = x * 90 < (90 - y) * 160 + 2000;
+        bool counter = x * Height < (Height - y) * Width + 8000;
         Color32 side = counter ? Counter : Teror;
-        float shade = 0.75f + 0.25f * MathF.Sin(y * 0.18f);
+        float shade = 0.75f + 0.25f * MathF.Sin(y * 0.09f);
         return new Color32((byte)(side.R * shade), (byte)(side.G * shade), (byte)(side.B * shade), 255);
     });
 
     // Rays from the centre in turns of light and dark.
-    private static Texture2D BurstArt() => Texture2D.Generate(160, 90, "House burst", (x, y) =>
+    private static Texture2D BurstArt() => Texture2D.Generate(Width, Height, "House burst", (x, y) =>
     {
-        float angle = MathF.Atan2(y - 45f, x - 80f);
+        float angle = MathF.Atan2(y - Height / 2f, x - Width / 2f);
         bool ray = ((int)MathF.Floor((angle + MathF.PI) / (MathF.PI / 9f)) & 1) == 0;
         return ray ? new Color32(200, 60, 50, 255) : new Color32(40, 24, 26, 255);
     });
 
     // A red charge with a ring of timer marks on a dark field.
-    private static Texture2D BombArt() => Texture2D.Generate(160, 90, "House bomb", (x, y) =>
+    private static Texture2D BombArt() => Texture2D.Generate(Width, Height, "House bomb", (x, y) =>
     {
-        float dx = x - 80f, dy = y - 45f;
+        float dx = x - Width / 2f, dy = y - Height / 2f;
         float radius = MathF.Sqrt(dx * dx + dy * dy);
-        if (radius < 18f)
+        if (radius < 36f)
         {
             return new Color32(170, 30, 25, 255);
         }
         float angle = MathF.Atan2(dy, dx);
-        bool mark = radius is > 26f and < 32f && ((int)MathF.Floor((angle + MathF.PI) / (MathF.PI / 6f)) & 1) == 0;
+        bool mark = radius is > 52f and < 64f && ((int)MathF.Floor((angle + MathF.PI) / (MathF.PI / 6f)) & 1) == 0;
         return mark ? new Color32(230, 200, 60, 255) : new Color32(24, 28, 32, 255);
     });
 
-    private static Texture2D TestArt() => Texture2D.Generate(160, 90, "House test", (x, y) =>
-        ((x / 10) + (y / 10)) % 2 == 0 ? new Color32(90, 90, 90, 255) : new Color32(140, 140, 140, 255));
+    private static Texture2D TestArt() => Texture2D.Generate(Width, Height, "House test", (x, y) =>
+        ((x / 20) + (y / 20)) % 2 == 0 ? new Color32(90, 90, 90, 255) : new Color32(140, 140, 140, 255));
 }
