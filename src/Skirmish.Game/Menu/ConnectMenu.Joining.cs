@@ -42,6 +42,11 @@ public sealed partial class ConnectMenu
         loadingMap = true;
         GameSettings.errorText = "";
         World.Log.Info(Texts.button43);
+        if (World.Services.TryGet(out IMatchContent? content))
+        {
+            content.Prepare();
+        }
+
         while (!Network.IsConnected)
         {
             ApplyConnectionRule();

@@ -23,6 +23,9 @@ public sealed partial class ConnectMenu : NetworkBehaviour
 {
     public const string DefaultNetworkVersion = "v2.7.7";
 
+    /// <summary>Logged once the menu has started; the start-up benchmark waits for it.</summary>
+    public const string MenuOpenLine = "Main menu open";
+
     private const float BackgroundTimeoutSeconds = 45f;
     private const int RandomNameMin = 11111, RandomNameMax = 99999;
     private const int StartMoney = 1600;
@@ -120,6 +123,7 @@ public sealed partial class ConnectMenu : NetworkBehaviour
         // A server given at start shows as the one in use; otherwise the one remembered.
         serverAddress = World.Services.TryGet(out IServerLink? link) && link.Address.Length > 0 ? link.Address : Preferences.Get(MenuPreferences.Server);
         presentation.Application.TargetFrameRate = 60;
+        World.Log.Info(MenuOpenLine);
     }
 
     protected override void Update()

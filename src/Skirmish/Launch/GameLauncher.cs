@@ -97,6 +97,7 @@ internal static class GameLauncher
         failed = false;
         if (settings.Showroom)
         {
+            RoomControllerTemplate.Register(world);
             ShowroomScene.Build(world);
             return null;
         }
@@ -111,6 +112,7 @@ internal static class GameLauncher
             }
             return null;
         }
+        RoomControllerTemplate.Register(world);
         var match = QuickPlay.Start(world, clock, server, quickPlay);
         failed = match is null;
         return match;

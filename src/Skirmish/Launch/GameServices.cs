@@ -1,5 +1,4 @@
 using Skirmish.Game.Content.Maps.Catalog;
-using Skirmish.Game.Content.Templates;
 using Skirmish.Game;
 using Skirmish.Play;
 using Skirmish.Net.Hosting;
@@ -23,7 +22,6 @@ internal static class GameServices
         GameWorldSetup.Install(world, preferences);
         // Gameplay components for ladders, breakables and storms join the binder as they are built.
         MapOffer.Install(world, new GameMapBinder());
-        RoomControllerTemplate.Register(world);
         AdsSettingsFile.Install(world);
 
         // Started on a dedicated server there is none inside the game until the menu switches to it.

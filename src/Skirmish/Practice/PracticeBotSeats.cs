@@ -16,13 +16,14 @@ namespace Skirmish.Practice;
 /// </summary>
 internal sealed class PracticeBotSeats(World player, IClock clock, EmbeddedServer server) : IBotSeats
 {
-    private readonly PlayContent content = new();
+    // Read at the first bot, not at start: the maps take a while to read and the menu should not wait for them.
+    private readonly Lazy<PlayContent> content = new(() => new PlayContent());
     private readonly ILogSink botLog = new ConsoleLogSink();
 
     public IBotSeat Seat(int number, RoomRequest room)
     {
-        World bot = BotWorld.CreateClient($"Bot{number}", player.Random.Range(1, int.MaxValue), clock, botLog, server, content);
-        bot.Services.Set(content.BotMapFor(room.MapName));
+        World bot = BotWorld.CreateClient($"Bot{number}", player.Random.Range(1, int.MaxValue), clock, botLog, server, content.Value);
+        bot.Services.Set(content.Value.BotMapFor(room.MapName));
         BotDriver.Attach(bot);
         return new BotSeat(bot, RoomDoor.Open(bot, room, $"Bot {number}", ConnectMenu.DefaultNetworkVersion));
     }
