@@ -16,7 +16,7 @@ public sealed class Presentation
         Backends = backends;
         Screen = backends.Screen;
         Cursor = backends.Cursor;
-        Application = new HostApplication(backends.Links, world.Log);
+        Application = new HostApplication(backends.Links, world.Log, backends.Reachability);
         Audio = new AudioMixer(backends.Audio);
         world.Modules.Add(new PresentationModule(world, this));
     }

@@ -9,4 +9,8 @@ public sealed record PresentationBackends(
     IAudioDevice Audio,
     IScreen Screen,
     ICursor Cursor,
-    IUrlLauncher Links);
+    IUrlLauncher Links)
+{
+    /// <summary>Whether the device has a network; the system's interfaces unless the host says otherwise.</summary>
+    public Func<NetworkReachability> Reachability { get; init; } = SystemNetworkReachability.Probe;
+}

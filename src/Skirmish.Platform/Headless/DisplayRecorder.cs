@@ -21,6 +21,9 @@ public sealed class DisplayRecorder : IScreen, ICursor, IUrlLauncher
 
     public bool FullScreen { get; set; }
 
+    /// <summary>What the world is told of the device's network; reachable unless a test takes it away.</summary>
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
     public (int Width, int Height) DisplaySize { get; }
 
     public CursorLockMode LockState { get; set; }

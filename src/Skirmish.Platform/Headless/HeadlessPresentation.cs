@@ -9,7 +9,10 @@ public sealed record HeadlessPresentation(RenderingRecorder Rendering, AudioReco
     public static PresentationBackends CreateBackends()
     {
         var display = new DisplayRecorder();
-        return new PresentationBackends(new RenderingRecorder(), new AudioRecorder(), display, display, display);
+        return new PresentationBackends(new RenderingRecorder(), new AudioRecorder(), display, display, display)
+        {
+            Reachability = () => display.Reachability,
+        };
     }
 
     /// <summary>The recorders of a world's headless presentation.</summary>

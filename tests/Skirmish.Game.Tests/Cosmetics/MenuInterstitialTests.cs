@@ -1,5 +1,6 @@
 using Skirmish.Game.Cosmetics.Ads;
 using Skirmish.Platform.Advertising;
+using Skirmish.Platform.Display;
 using Skirmish.Platform.Headless;
 using Skirmish.Platform.Hosting;
 using Skirmish.Platform.Kernel;
@@ -57,6 +58,17 @@ public sealed class MenuInterstitialTests : IDisposable
         menu.ShowAtOpening();
         Assert.Equal([1, 1], ads.Interstitials.Select(i => i.Shows));
         Assert.False(ads.Interstitials[0].Destroyed);
+    }
+
+    [Fact]
+    public void Without_a_network_at_menu_start_no_interstitial_is_asked_for_and_the_openings_show_nothing()
+    {
+        HeadlessPresentation.Of(world).Display.Reachability = NetworkReachability.NotReachable;
+        var menu = StartMenu();
+
+        menu.ShowAtOpening();
+        Assert.Empty(ads.Interstitials);
+        Assert.Null(menu.interstitial);
     }
 
     [Fact]

@@ -68,6 +68,7 @@ public static class ShopScene
             int shown = page;
             var tab = Button(canvas, root, $"Tab{weapon.Title}", weapon.Title, new Vector2((page - 2) * 172f, 196f), new Vector2(160f, 36f), TabColor);
             tab.Clicked += _ => shop.setMenuActive(shown);
+            shop.tabs.Add(tab.Children.OfType<HudImage>().First());
 
             var pageGroup = canvas.CreateGroup($"Page{weapon.Title}", scroll);
             var previews = world.CreateObject($"Previews{weapon.Title}");
@@ -139,11 +140,12 @@ public static class ShopScene
         var model = world.CreateObject($"{weapon.Title} {choice.Label}", previews.Transform);
         new WeaponModelBuilder(world, new WeaponMaterials()).Build(model.Transform, definition);
         finishes.Dress(model, choice.Finish);
-        var (length, middle) = Extent(model);
+        var (length, height, middle) = Extent(model);
         var preview = model.AddComponent<SkinPreview>();
         preview.area = picture;
         preview.view = view;
         preview.modelLength = length;
+        preview.modelHeight = height;
         preview.modelCentre = middle;
     }
 
@@ -154,8 +156,8 @@ public static class ShopScene
         _ => catalogue.Special,
     };
 
-    /// <summary>The model's length along its barrel and its middle, from its meshes' boxes.</summary>
-    private static (float Length, Vector3 Middle) Extent(GameObject model)
+    /// <summary>The model's length along its barrel, its height and its middle, from its meshes' boxes.</summary>
+    private static (float Length, float Height, Vector3 Middle) Extent(GameObject model)
     {
         Bounds? all = null;
         foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
@@ -168,7 +170,7 @@ public static class ShopScene
             var box = new Bounds(mesh.Bounds.Center + offset, mesh.Bounds.Extents);
             all = all is { } so ? so.Encapsulate(box) : box;
         }
-        return all is { } found ? (MathF.Max(found.Size.Z, 0.05f), found.Center) : (1f, Vector3.Zero);
+        return all is { } found ? (MathF.Max(found.Size.Z, 0.05f), MathF.Max(found.Size.Y, 0.01f), found.Center) : (1f, 0.2f, Vector3.Zero);
     }
 
     private static HudGroup Button(HudCanvas canvas, HudGroup parent, string name, string caption, Vector2 position, Vector2 size, Color color)

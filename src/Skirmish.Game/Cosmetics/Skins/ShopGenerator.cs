@@ -1,5 +1,6 @@
 using Skirmish.Platform.Hud;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Game.Cosmetics.Skins;
 
@@ -11,6 +12,9 @@ public sealed class ShopGenerator : GameBehaviour
 {
     public const string MainMenuScene = "MainMenu";
 
+    private static readonly Color TabIdle = new(0.16f, 0.2f, 0.26f, 1f);
+    private static readonly Color TabLit = new(0.3f, 0.46f, 0.62f, 1f);
+
     /// <summary>The scroll view that holds the page being shown.</summary>
     public HudGroup? rectScroll;
 
@@ -19,6 +23,9 @@ public sealed class ShopGenerator : GameBehaviour
 
     /// <summary>The 3D previews of each page, shown with it.</summary>
     public List<GameObject?> previews = [];
+
+    /// <summary>Each page's tab background, lit while its page shows.</summary>
+    public List<HudImage?> tabs = [];
 
     /// <summary>The page shown when the screen starts.</summary>
     public int firstPage;
@@ -47,6 +54,13 @@ public sealed class ShopGenerator : GameBehaviour
         foreach (GameObject? preview in previews)
         {
             preview?.SetActive(false);
+        }
+        for (int tab = 0; tab < tabs.Count; tab++)
+        {
+            if (tabs[tab] is { } background)
+            {
+                background.Color = tab == a ? TabLit : TabIdle;
+            }
         }
 
         if (a < 0 || a >= menus.Count || menus[a] is not { } shown)

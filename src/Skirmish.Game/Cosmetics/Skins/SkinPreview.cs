@@ -6,8 +6,8 @@ using Skirmish.Platform.Rendering;
 namespace Skirmish.Game.Cosmetics.Skins;
 
 /// <summary>
-/// Holds one skin's model in its card's picture area, wherever the window puts the card: sized to the
-/// area's width at a fixed depth in front of the screen's camera, side on, swaying so its finish catches
+/// Holds one skin's model in its card's picture area, wherever the window puts the card: sized to fit the
+/// area at a fixed depth in front of the screen's camera, side on, swaying so its finish catches
 /// the light.
 /// </summary>
 public sealed class SkinPreview : GameBehaviour
@@ -24,20 +24,26 @@ public sealed class SkinPreview : GameBehaviour
     /// <summary>The model's length along its barrel, in its own units.</summary>
     public float modelLength = 1f;
 
+    /// <summary>The model's height, in its own units.</summary>
+    public float modelHeight = 0.2f;
+
     /// <summary>Where the model's middle lies from its grip, in its own units.</summary>
     public Vector3 modelCentre;
 
     protected override void LateUpdate()
     {
-        if (area is null || view is null || modelLength <= 0f)
+        if (area is null || view is null || modelLength <= 0f || modelHeight <= 0f)
         {
             return;
         }
 
         var rect = area.BottomLeftRect;
         Vector3 centre = view.ScreenToWorldPoint(new Vector3(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f, Depth));
-        Vector3 edge = view.ScreenToWorldPoint(new Vector3(rect.X + rect.Width, rect.Y + rect.Height / 2f, Depth));
-        float scale = 2f * Vector3.Distance(centre, edge) * FillWidth / modelLength;
+        Vector3 side = view.ScreenToWorldPoint(new Vector3(rect.X + rect.Width, rect.Y + rect.Height / 2f, Depth));
+        Vector3 top = view.ScreenToWorldPoint(new Vector3(rect.X + rect.Width / 2f, rect.Y + rect.Height, Depth));
+        // Long guns fill the width, pistols the height.
+        float scale = MathF.Min(2f * Vector3.Distance(centre, side) * FillWidth / modelLength,
+            2f * Vector3.Distance(centre, top) * FillWidth / MathF.Max(modelHeight, 0.01f));
         float sway = SwayDegrees * MathF.Sin(Time.Time * 0.8f);
         Quaternion turn = QuaternionMath.Euler(0f, 90f + sway, 0f);
         Transform.LocalScale = new Vector3(scale);

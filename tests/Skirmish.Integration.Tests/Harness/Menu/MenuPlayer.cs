@@ -43,9 +43,11 @@ public sealed class MenuPlayer
     public IReadOnlyList<string> Texts => [.. World.Gui.Frame.OfKind(DrawKind.Text).Select(c => c.Text)];
 
     /// <summary>Starts the game to its main menu, with the maps of <paramref name="maps"/> and the given stored preferences.</summary>
-    public static MenuPlayer Start(Session session, CheckedMaps maps, string name, IPreferenceStore? preferences = null)
+    /// <param name="prepare">Installs more of the game's services before the menu starts (ads, say).</param>
+    public static MenuPlayer Start(Session session, CheckedMaps maps, string name, IPreferenceStore? preferences = null, Action<World>? prepare = null)
     {
         var client = session.Start(name, preferences is null ? null : _ => preferences);
+        prepare?.Invoke(client.World);
         var player = new MenuPlayer(session, client);
         var offered = maps.RegisterScenes(client.World);
         RoomControllerTemplate.Register(client.World);
