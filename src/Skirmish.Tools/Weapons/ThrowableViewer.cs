@@ -25,6 +25,7 @@ public static class ThrowableViewer
     public const string Soldier = "soldier";
     public const string Smoke = "smoke";
     public const string Bomb = "bomb";
+    public const string Flash = "flash";
     private const string MapName = "Courtyard";
 
     private static readonly Vector3 SoldierPlace = new(7f, 0f, 7f);
@@ -32,9 +33,9 @@ public static class ThrowableViewer
 
     public static int Show(string what, ViewerSettings settings)
     {
-        if (what is not (Soldier or Smoke or Bomb))
+        if (what is not (Soldier or Smoke or Bomb or Flash))
         {
-            Console.Error.WriteLine($"--throwable-view takes {Soldier}, {Smoke} or {Bomb}, not \"{what}\".");
+            Console.Error.WriteLine($"--throwable-view takes {Soldier}, {Smoke}, {Bomb} or {Flash}, not \"{what}\".");
             return 1;
         }
         var materials = new MaterialLibrary();
@@ -55,6 +56,11 @@ public static class ThrowableViewer
             if (what == Bomb)
             {
                 ShowBomb(world, parts);
+                return null;
+            }
+            if (what == Flash)
+            {
+                ShowFlash(world, parts);
                 return null;
             }
             PlaceSoldier(world);
@@ -89,6 +95,21 @@ public static class ThrowableViewer
         GameObject bomb = world.Instantiate(parts.Bomb, place, QuaternionMath.Euler(0f, 20f, 0f));
         bomb.GetComponent<C4>()!.Enabled = false;
         Eye(world, place + new Vector3(0.5f, 0.55f, -0.75f), QuaternionMath.Euler(34f, -30f, 0f)).FieldOfView = 50f;
+    }
+
+    /// <summary>The player's own view as a flashbang bursts in front of him: his screen effect whites it out.</summary>
+    private static void ShowFlash(World world, ThrowableParts parts)
+    {
+        GameObject copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), EyePlace with { Y = 0f }, Quaternion.Identity);
+        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
+        {
+            behaviour.Enabled = behaviour is IFlashBlindable;
+        }
+        var avatar = copy.GetComponent<PlayerNetwork>()!;
+        avatar.soldierModel!.SetActive(false);
+        avatar.firstPersonCounter!.SetActive(true);
+        GameObject flash = world.Instantiate(parts.FlashBang, EyePlace + new Vector3(0.5f, -1.2f, 3f), Quaternion.Identity);
+        flash.GetComponent<FlashBang>()!.timeLeft = 0.2f;
     }
 
     private static Camera Eye(World world, Vector3 position, Quaternion rotation)

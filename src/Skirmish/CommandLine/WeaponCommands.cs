@@ -14,7 +14,7 @@ internal sealed class WeaponCommands : IStartupCommand
 
     private readonly Option<string?> throwables = new("--throwable-view")
     {
-        Description = $"Show grenades and the bomb in the courtyard: {ThrowableViewer.Soldier}, {ThrowableViewer.Smoke} (the soldier behind a smoke cloud) or {ThrowableViewer.Bomb} (a planted bomb).",
+        Description = $"Show grenades and the bomb in the courtyard: {ThrowableViewer.Soldier}, {ThrowableViewer.Smoke} (the soldier behind a smoke cloud), {ThrowableViewer.Bomb} (a planted bomb) or {ThrowableViewer.Flash} (a flashbang bursting before the player's eyes).",
         HelpName = "WHAT",
     };
 
