@@ -86,4 +86,20 @@ public sealed class SkinScreenTests : IDisposable
         Assert.Equal([false, false, false, true, false], shop.previews.Select(p => p!.ActiveSelf));
         Assert.Same(shop.rectScroll, shop.menus[3]!.Parent);
     }
+
+    [Fact]
+    public void Back_covers_the_screen_and_starts_the_main_menu()
+    {
+        world.Scenes.Register(ShopGenerator.MainMenuScene, 1, w => w.CreateObject("FreshMenu"));
+        var shop = world.FindObjectOfType<ShopGenerator>()!;
+        Assert.False(shop.coverPanel!.Visible);
+
+        shop.Back();
+        Assert.True(shop.coverPanel.Visible);
+        host.RunFor(0.1);
+
+        Assert.Equal(ShopGenerator.MainMenuScene, world.Scenes.ActiveScene.Name);
+        Assert.NotNull(world.Find("FreshMenu"));
+        Assert.Null(world.FindObjectOfType<ShopGenerator>());
+    }
 }
