@@ -25,6 +25,9 @@ public sealed class DesktopHost
         this.overlay = overlay;
     }
 
+    /// <summary>Called when a frame is painted, before it is shown, so it can still be saved (scripted runs).</summary>
+    public event Action? FramePainted;
+
     /// <summary>Called after every frame with its duration in seconds (benchmarks).</summary>
     public event Action<double>? FrameFinished;
 
@@ -52,6 +55,7 @@ public sealed class DesktopHost
 
             // Paint the 2D overlay here: GUI and HUD go over the finished 3D scene.
             overlay.Paint();
+            FramePainted?.Invoke();
 
             frames++;
             var last = frameLimit is not null && frames == frameLimit;

@@ -34,6 +34,12 @@ internal sealed class MatchOptions
         DefaultValueFactory = _ => DefaultBots,
     };
 
+    private readonly Option<DirectoryInfo?> playThrough = new("--playthrough")
+    {
+        Description = "Play quick play in the window by a script (walk, jump, crouch, ladder, a kill, a death, a respawn), save a screenshot of each moment into DIR and exit.",
+        HelpName = "DIR",
+    };
+
     public MatchOptions()
     {
         mode.Validators.Add(result =>
@@ -58,6 +64,7 @@ internal sealed class MatchOptions
         root.Options.Add(mode);
         root.Options.Add(map);
         root.Options.Add(bots);
+        root.Options.Add(playThrough);
     }
 
     public string Mode(ParseResult result) => MatchSettings.ParseMode(result.GetValue(mode)!)!;
@@ -67,7 +74,8 @@ internal sealed class MatchOptions
 
     public bool QuickPlayAsked(ParseResult result) => result.GetValue(quickPlay);
 
-    public QuickPlayOptions ReadQuickPlay(ParseResult result) => new(Mode(result), Map(result), result.GetValue(bots));
+    public QuickPlayOptions ReadQuickPlay(ParseResult result) =>
+        new(Mode(result), Map(result), result.GetValue(bots), result.GetValue(playThrough)?.FullName);
 
     /// <summary>The playable map asked for, or the first one; null, having said why on standard error, when there is none.</summary>
     public static string? ResolveMap(PlayContent content, string? asked)

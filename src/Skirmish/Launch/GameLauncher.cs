@@ -56,6 +56,10 @@ internal static class GameLauncher
                 return 1;
             }
             var host = new DesktopHost(world, desktop.Presentation, desktop.Overlay);
+            if (match is not null)
+            {
+                host.FramePainted += match.OnFramePainted;
+            }
             host.Run(settings.FrameLimit, settings.ScreenshotPath);
         }
 

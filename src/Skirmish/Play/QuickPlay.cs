@@ -9,8 +9,11 @@ using Skirmish.Platform.Timing;
 
 namespace Skirmish.Play;
 
-/// <summary>What a quick play match is: mode, map (the first playable one when absent) and how many bots join.</summary>
-internal sealed record QuickPlayOptions(string Mode, string? MapName, int Bots);
+/// <summary>
+/// What a quick play match is: mode, map (the first playable one when absent) and how many bots join; with a
+/// play-through folder, a script plays it and saves screenshots there.
+/// </summary>
+internal sealed record QuickPlayOptions(string Mode, string? MapName, int Bots, string? PlayThroughFolder = null);
 
 /// <summary>
 /// A match straight from the start: the player's world enters a room of the embedded server on the chosen
@@ -28,6 +31,8 @@ internal sealed class QuickPlay : IWorldModule, IDisposable
     private readonly ILogSink botLog = new ConsoleLogSink();
     private readonly List<World> bots = [];
     private RoomEntry? entry;
+    private PlayThrough? playThrough;
+    private bool botsWelcome = true;
 
     private QuickPlay(World world, IClock clock, EmbeddedServer? server, PlayContent content, MatchSettings match, int botCount)
     {
@@ -66,6 +71,11 @@ internal sealed class QuickPlay : IWorldModule, IDisposable
         controls.AddComponent<DesktopControls>();
         controls.AddComponent<QuickPlaySeat>();
         quickPlay.entry = RoomEntry.Start(world, quickPlay.match, PlayerName(world));
+        if (options.PlayThroughFolder is { } folder)
+        {
+            quickPlay.botsWelcome = false;
+            quickPlay.playThrough = new PlayThrough(world, content.BotMapFor(mapName), folder, () => quickPlay.botsWelcome = true);
+        }
         world.Modules.Add(quickPlay);
         world.Log.Info($"Quick play: {options.Mode} on {mapName} with {botCount} bots");
         return quickPlay;
@@ -74,7 +84,7 @@ internal sealed class QuickPlay : IWorldModule, IDisposable
     // The bots come in only once the player is, so he is the room's creator and master client.
     public void BeforeFrame()
     {
-        if (bots.Count == 0 && botCount > 0 && entry is { InMatch: true })
+        if (bots.Count == 0 && botCount > 0 && botsWelcome && entry is { InMatch: true })
         {
             for (int i = 0; i < botCount; i++)
             {
@@ -87,6 +97,9 @@ internal sealed class QuickPlay : IWorldModule, IDisposable
             bot.Step(deltaSeconds);
         }
     }
+
+    /// <summary>The window painted a frame: the play-through, if any, takes its next step.</summary>
+    public void OnFramePainted() => playThrough?.OnFramePainted();
 
     public void Dispose()
     {
