@@ -72,7 +72,8 @@ internal sealed class MatchOptions
     /// <summary>The map as asked for, not yet checked against the playable maps.</summary>
     public string? Map(ParseResult result) => result.GetValue(map);
 
-    public bool QuickPlayAsked(ParseResult result) => result.GetValue(quickPlay);
+    /// <summary>Quick play instead of the main menu: asked for, or implied by a play-through.</summary>
+    public bool QuickPlayAsked(ParseResult result) => result.GetValue(quickPlay) || result.GetValue(playThrough) is not null;
 
     public QuickPlayOptions ReadQuickPlay(ParseResult result) =>
         new(Mode(result), Map(result), result.GetValue(bots), result.GetValue(playThrough)?.FullName);
