@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Controls;
 using Skirmish.Game.Match;
 using Skirmish.Game.Player;
 using Skirmish.Game.Weapons;
@@ -23,6 +24,8 @@ public sealed class BotDriver : GameBehaviour
     private readonly BotSight sight = new();
     private BotAim? aim;
     private BotLegs? legs;
+    private BotBomb? bomb;
+    private BotThrow? grenade;
     private float teamChoiceIn = -1f;
     private bool teamChosen;
     private float thinkIn;
@@ -57,7 +60,7 @@ public sealed class BotDriver : GameBehaviour
             Rest(settings);
             return;
         }
-        Drive(settings, self);
+        Drive(settings, controller, self);
     }
 
     private void ChooseTeamWhenReady(RoomController controller)
@@ -75,15 +78,27 @@ public sealed class BotDriver : GameBehaviour
         teamChosen = true;
     }
 
-    private void Drive(GameSettings settings, PlayerNetwork self)
+    private void Drive(GameSettings settings, RoomController controller, PlayerNetwork self)
     {
         float deltaSeconds = World.Time.DeltaTime;
         BotMap map = World.Services.Require<BotMap>();
         aim ??= new BotAim(World.Random);
         legs ??= new BotLegs(map, World.Random, place => Wanted(map.Places[place], self.playerTeam, settings.currentGameMode));
+        bomb ??= new BotBomb(map);
+        grenade ??= new BotThrow(World.Random);
+        PlayerWeapons? weapons = self.GetComponent<PlayerWeapons>();
         Transform eyeTransform = self.playerCamera?.Transform ?? self.Transform;
         Vector3 eye = eyeTransform.Position;
         Vector3 looking = eyeTransform.Forward;
+
+        Vector3? errand = bomb.Update(settings, controller, self, legs, deltaSeconds);
+        if (bomb.Holding)
+        {
+            // The plant holds the fire request itself; the trigger is not ours until it is done.
+            triggerHeld = false;
+            settings.moveDirection = settings.lookDirection = Vector2.Zero;
+            return;
+        }
 
         thinkIn -= deltaSeconds;
         if (thinkIn <= 0f)
@@ -91,9 +106,23 @@ public sealed class BotDriver : GameBehaviour
             thinkIn = ThinkSeconds;
             enemy = sight.NearestEnemy(World, self, eye, looking, settings.currentGameMode);
         }
-        if (enemy is { IsDestroyed: false, playerKilled: false })
+        bool enemyInSight = enemy is { IsDestroyed: false, playerKilled: false };
+        grenade.Update(settings, weapons, enemyInSight ? enemy : null, enemyInSight ? Vector3.Distance(eye, enemy!.Transform.Position) : 0f, deltaSeconds);
+        if (grenade.Throwing)
         {
-            Vector2 turn = aim.Track(enemy, enemy.Transform.Position, eye, looking, deltaSeconds);
+            triggerHeld = false;
+            settings.moveDirection = Vector2.Zero;
+            Look(settings, enemyInSight ? BotAim.TurnTowards(BotThrow.AimPoint(eye, enemy!.Transform.Position) - eye, looking, deltaSeconds) : Vector2.Zero);
+            return;
+        }
+        if (enemyInSight)
+        {
+            if (WeaponKeys.CurrentKind(weapons) == FireType.C4)
+            {
+                // A carrier with the bomb in hand takes a gun out to fight, as the digit keys would.
+                weapons!.GetWeaponToSelect(1);
+            }
+            Vector2 turn = aim.Track(enemy!, enemy!.Transform.Position, eye, looking, deltaSeconds);
             Look(settings, turn);
             settings.moveDirection = Vector2.Zero;
             HoldTrigger(settings, aim.Firing);
@@ -103,7 +132,7 @@ public sealed class BotDriver : GameBehaviour
         enemy = null;
         aim.Lose();
         HoldTrigger(settings, false);
-        Vector3 walk = legs.Walk(self.Transform.Position, deltaSeconds);
+        Vector3 walk = errand ?? legs.Walk(self.Transform.Position, deltaSeconds);
         Look(settings, walk == Vector3.Zero ? Vector2.Zero : BotAim.TurnTowards(walk with { Y = 0f }, looking with { Y = 0f }, deltaSeconds));
         settings.moveDirection = LocalStick(walk, self.Transform);
         if (legs.WantsJump)
@@ -113,9 +142,14 @@ public sealed class BotDriver : GameBehaviour
         TopUp(settings, self);
     }
 
+    // Bomb rounds are fought over the sites; otherwise anywhere but one's own spawn. Grenade spots always tempt.
     private static bool Wanted(BotPlace place, int team, string? mode)
     {
-        bool site = place.Name.StartsWith("bomb site", StringComparison.Ordinal);
+        bool site = place.Name.StartsWith(BotMap.SitePrefix, StringComparison.Ordinal);
+        if (place.Name.StartsWith(BotMap.GrenadeSpotPrefix, StringComparison.Ordinal))
+        {
+            return true;
+        }
         return mode == GameModes.Normal ? site : !place.Name.Contains(team == Teams.A ? "team A" : "team B", StringComparison.Ordinal) || site;
     }
 

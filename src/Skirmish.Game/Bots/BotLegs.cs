@@ -27,6 +27,7 @@ public sealed class BotLegs
     private float resting;
     private float dodging;
     private float dodgeSide;
+    private RouteField? errand;
 
     /// <param name="wanted">Which places (by index in the map's list) this bot goes to.</param>
     public BotLegs(BotMap map, GameRandom random, Func<int, bool> wanted)
@@ -67,11 +68,36 @@ public sealed class BotLegs
             return Vector3.Zero;
         }
         TrackProgress(floor >= 0 ? field.DistanceFrom(floor) : bestDistance, deltaSeconds);
-        if (place < 0)
+        return place < 0 ? Vector3.Zero : Along(field, floor, feet, deltaSeconds);
+    }
+
+    /// <summary>
+    /// The horizontal direction to walk in this frame towards the goals of <paramref name="field"/> (an errand
+    /// of the moment, such as a dropped bomb), zero once there or when they cannot be walked to.
+    /// </summary>
+    public Vector3 Toward(RouteField field, Vector3 feet, float deltaSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        WantsJump = false;
+        int floor = map.FloorUnder(feet);
+        if (floor < 0 || !field.Reaches(floor) || field.DistanceFrom(floor) == 0)
         {
             return Vector3.Zero;
         }
+        if (field != errand)
+        {
+            errand = field;
+            bestDistance = int.MaxValue;
+            sinceProgress = 0f;
+        }
+        TrackProgress(field.DistanceFrom(floor), deltaSeconds);
+        // An errand is never given up: the stuck bot keeps dodging instead.
+        sinceProgress = MathF.Min(sinceProgress, GiveUpSeconds - StuckSeconds);
+        return Along(field, floor, feet, deltaSeconds);
+    }
 
+    private Vector3 Along(RouteField field, int floor, Vector3 feet, float deltaSeconds)
+    {
         Vector3 direction = floor >= 0 ? map.Routes.Grid.PositionOf(field.Ahead(floor, LookAheadCells)) - feet : Vector3.Zero;
         direction.Y = 0f;
         if (direction.LengthSquared() > 1e-4f)

@@ -24,6 +24,18 @@ public sealed class HeadlessMatchTests : IDisposable
         Assert.Equal(480, first.FramesPerClient);
     }
 
+    [Fact]
+    public void In_bomb_rounds_a_carrier_bot_plants_and_a_bot_of_the_other_side_defuses()
+    {
+        var content = new PlayContent(cacheFolder);
+        var options = new HeadlessMatchOptions(GameModes.Normal, "Courtyard", Clients: 2, Seconds: 60, Seed: 2);
+
+        MatchSummary summary = Play(content, options);
+
+        Assert.True(summary.Plants >= 1 && summary.Defuses >= 1, summary.ToJsonLine());
+        Assert.Equal(0, summary.Errors);
+    }
+
     private static MatchSummary Play(PlayContent content, HeadlessMatchOptions options) =>
         new HeadlessMatch(options, content, TextWriter.Null).Run();
 
