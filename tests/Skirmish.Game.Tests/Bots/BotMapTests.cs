@@ -16,8 +16,10 @@ public sealed class BotMapTests
         var document = new MapReader(materials).Parse(new EmbeddedMapSource().ReadText(mapName), mapName + MapReader.FileExtension);
         BotMap map = BotMap.Build(document, materials);
 
-        Assert.Equal(6, map.Places.Count);
-        foreach (BotPlace site in map.Places.Where(p => p.Name.StartsWith("bomb site", StringComparison.Ordinal)))
+        // Four spawn groups and two sites, then every grenade spot.
+        Assert.Equal(6, map.Places.Count(p => !p.Name.StartsWith(BotMap.GrenadeSpotPrefix, StringComparison.Ordinal)));
+        Assert.Contains(map.Places, p => p.Name.StartsWith(BotMap.GrenadeSpotPrefix, StringComparison.Ordinal));
+        foreach (BotPlace site in map.Places.Where(p => p.Name.StartsWith(BotMap.SitePrefix, StringComparison.Ordinal)))
         {
             RouteField field = map.Routes.FieldTo(site.Floors);
             foreach (BotPlace spawns in map.Places.Where(p => p.Name.Contains("spawn", StringComparison.Ordinal)))
