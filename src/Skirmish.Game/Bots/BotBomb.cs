@@ -4,12 +4,14 @@ using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Player;
 using Skirmish.Platform.Kernel;
+using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Game.Bots;
 
 /// <summary>
 /// A bot's errands in bomb rounds: a team-B carrier takes the bomb to the nearer site and plants it, a
-/// team-B bot goes for a dropped bomb, team A goes to a planted bomb and defuses it. Planting and defusing
+/// team-B bot goes for a dropped bomb and then guards the planted one, and some of team A (each decides
+/// once per planted bomb) go to it and defuse it while the rest hunt. Planting and defusing
 /// hold the same key a person holds (<see cref="BombKeys"/>), so the HUD's bars and the bomb's own rules
 /// decide the rest.
 /// </summary>
@@ -18,13 +20,25 @@ public sealed class BotBomb
     /// <summary>Longest hold before a bot gives up and tries again: past the 8 s defuse and the plant bar.</summary>
     private const float HoldLimit = 10f;
 
+    private const float DefuserShare = 0.5f;
+
+    /// <summary>How close a guard stays to the planted bomb.</summary>
+    private const float GuardDistance = 6f;
+
     private readonly BotMap map;
+    private readonly GameRandom random;
     private readonly BombKeys keys = new();
     private int fieldGoal = -1;
     private RouteField? fieldToGoal;
     private float held;
+    private GameObject? decidedOn;
+    private bool defuser;
 
-    public BotBomb(BotMap map) => this.map = map;
+    public BotBomb(BotMap map, GameRandom random)
+    {
+        this.map = map;
+        this.random = random;
+    }
 
     /// <summary>Planting or defusing: the bot stands still and does nothing else.</summary>
     public bool Holding => keys.Active;
@@ -58,6 +72,17 @@ public sealed class BotBomb
 
         Vector3 feet = self.Transform.Position;
         World world = self.World;
+        GameObject? planted = settings.C4on ? world.Find(RoomController.PlantedBombName) : null;
+        if (planted is not null && planted != decidedOn)
+        {
+            decidedOn = planted;
+            defuser = random.Value < DefuserShare;
+        }
+        if (self.playerTeam == Teams.B && planted is not null)
+        {
+            Vector3 toBomb = (planted.Transform.Position - feet) with { Y = 0f };
+            return toBomb.Length() > GuardDistance ? WalkTo(planted.Transform.Position, legs, feet, deltaSeconds) : Vector3.Zero;
+        }
         if (self.playerTeam == Teams.B && !settings.C4on && !settings.TimeOff)
         {
             if (Carries(settings, self))
@@ -69,7 +94,7 @@ public sealed class BotBomb
                 return WalkTo(dropped.Transform.Position, legs, feet, deltaSeconds);
             }
         }
-        else if (self.playerTeam == Teams.A && settings.C4on && world.Find(RoomController.PlantedBombName) is { } planted)
+        else if (self.playerTeam == Teams.A && planted is not null && defuser)
         {
             return controller.DiffuseTag ? Hold(settings, controller, self) : WalkTo(planted.Transform.Position, legs, feet, deltaSeconds);
         }

@@ -84,7 +84,7 @@ public sealed class BotDriver : GameBehaviour
         BotMap map = World.Services.Require<BotMap>();
         aim ??= new BotAim(World.Random);
         legs ??= new BotLegs(map, World.Random, place => Wanted(map.Places[place], self.playerTeam, settings.currentGameMode));
-        bomb ??= new BotBomb(map);
+        bomb ??= new BotBomb(map, World.Random);
         grenade ??= new BotThrow(World.Random);
         PlayerWeapons? weapons = self.GetComponent<PlayerWeapons>();
         Transform eyeTransform = self.playerCamera?.Transform ?? self.Transform;
