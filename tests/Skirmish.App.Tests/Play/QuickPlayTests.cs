@@ -22,7 +22,7 @@ public sealed class QuickPlayTests : IDisposable
     public void A_start_seats_the_player_with_bots_on_both_sides_and_spawns_him()
     {
         World world = host.CreateWorld("player");
-        var launch = new LaunchSettings(null, null, null, Headless: true, preferences, Showroom: false, SkinsPage: null, Server: null);
+        var launch = new LaunchSettings(null, null, null, Headless: true, preferences, Showroom: false, SkinsPage: null, ShowAd: null, Server: null);
         var server = GameServices.Install(world, host.Clock, launch);
 
         using QuickPlay? play = QuickPlay.Start(world, host.Clock, server, new QuickPlayOptions(GameModes.Tdm, null, Bots: 3));
@@ -42,7 +42,7 @@ public sealed class QuickPlayTests : IDisposable
     public void A_map_that_is_not_offered_starts_nothing()
     {
         World world = host.CreateWorld("player");
-        var launch = new LaunchSettings(null, null, null, Headless: true, preferences, Showroom: false, SkinsPage: null, Server: null);
+        var launch = new LaunchSettings(null, null, null, Headless: true, preferences, Showroom: false, SkinsPage: null, ShowAd: null, Server: null);
         var server = GameServices.Install(world, host.Clock, launch);
 
         Assert.Null(QuickPlay.Start(world, host.Clock, server, new QuickPlayOptions(GameModes.Tdm, "Nowhere", Bots: 1)));
