@@ -116,7 +116,6 @@ internal static class GameLauncher
             }
             return null;
         }
-        RoomControllerTemplate.Register(world);
         var match = QuickPlay.Start(world, clock, server, quickPlay);
         failed = match is null;
         return match;

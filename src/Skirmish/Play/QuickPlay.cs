@@ -1,3 +1,4 @@
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Content.Templates.Avatar;
 using Skirmish.Game.Controls;
 using Skirmish.Game.Text;
@@ -65,6 +66,7 @@ internal sealed class QuickPlay : IWorldModule, IDisposable
         }
 
         var quickPlay = new QuickPlay(world, clock, server, content, new MatchSettings(mapName, options.Mode), botCount);
+        RoomControllerTemplate.Register(world);
         AvatarTemplate.Register(world);
         GameObject controls = world.CreateObject("Controls");
         world.DontDestroyOnLoad(controls);
