@@ -60,6 +60,9 @@ public sealed class ThrowableTests : IDisposable
         Assert.False(SmokeCloud.Hides(World, beside.Item1, beside.Item2));
         fixture.Run(9f);
         Assert.False(SmokeCloud.Hides(World, across.Item1, across.Item2), "the cloud has thinned away");
+        World.Destroy(cloud);
+        fixture.Step(1);
+        Assert.Equal(0, SmokeScreens.Of(World).Count);
     }
 
     [Fact]

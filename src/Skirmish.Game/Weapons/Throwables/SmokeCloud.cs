@@ -26,18 +26,8 @@ public sealed class SmokeCloud : GameBehaviour
     public float CurrentRadius => radius * Fullness(age);
 
     /// <summary>True when the segment from <paramref name="from"/> to <paramref name="to"/> crosses any cloud of the world.</summary>
-    public static bool Hides(World world, Vector3 from, Vector3 to)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        foreach (SmokeCloud cloud in world.FindObjectsOfType<SmokeCloud>())
-        {
-            if (cloud.Crosses(from, to))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public static bool Hides(World world, Vector3 from, Vector3 to) =>
+        world.Services.TryGet(out SmokeScreens? screens) && screens.Hide(from, to);
 
     /// <summary>True when the segment passes within the cloud's current radius, or starts or ends inside it.</summary>
     public bool Crosses(Vector3 from, Vector3 to)
@@ -53,6 +43,10 @@ public sealed class SmokeCloud : GameBehaviour
         float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(centre - from, along) / lengthSquared, 0f, 1f) : 0f;
         return Vector3.DistanceSquared(from + along * t, centre) <= reach * reach;
     }
+
+    protected override void OnEnable() => SmokeScreens.Of(World).Add(this);
+
+    protected override void OnDisable() => SmokeScreens.Of(World).Remove(this);
 
     protected override void Start()
     {
