@@ -3,6 +3,7 @@ using System.Numerics;
 using Skirmish.Game.Match;
 using Skirmish.Game.Player;
 using Skirmish.Game.Weapons;
+using Skirmish.Platform.Hud;
 using Skirmish.Platform.Mathematics;
 
 namespace Skirmish.Game.Hud;
@@ -13,6 +14,7 @@ public sealed partial class RoomUI
     private const float StillTightening = 2f;
 
     private readonly Vector2[] crosshairBarSizes = new Vector2[8];
+    private HudImage[] scopeSides = [];
 
     private void ShowWeaponText()
     {
@@ -74,10 +76,16 @@ public sealed partial class RoomUI
             sniperScope.Size = new Vector2(scopeTextureRatio * height, height);
             sniperScope.Position = Layout.Pixels / 2f;
             sniperScope.Visible = true;
+            var side = new Vector2(MathF.Max(0f, (Layout.Pixels.X - sniperScope.Size.X) / 2f) + 1f, height);
+            foreach (var curtain in scopeSides)
+            {
+                curtain.Size = side;
+                curtain.Visible = true;
+            }
         }
         else
         {
-            sniperScope.Visible = false;
+            HideScope();
         }
     }
 
@@ -86,6 +94,10 @@ public sealed partial class RoomUI
         if (sniperScope is not null)
         {
             sniperScope.Visible = false;
+        }
+        foreach (var curtain in scopeSides)
+        {
+            curtain.Visible = false;
         }
         // Shown again at once if the aim still holds a scope when the avatar lives again.
         scopeTextureTmp = null;

@@ -79,6 +79,13 @@ public sealed partial class RoomUI
 
         sniperScope = Image(layout, "Sniper Scope", null, new(64f, 64f), Centre, s => s / 2f);
         sniperScope.Visible = false;
+        // A scope picture narrower than the screen leaves its sides open; these black them out with it.
+        scopeSides = [Image(layout, "Sniper Scope Left", whiteTexture, Vector2.One, BottomLeft, _ => Vector2.Zero, Color.Black),
+            Image(layout, "Sniper Scope Right", whiteTexture, Vector2.One, BottomRight, s => new(s.X, 0f), Color.Black)];
+        foreach (var side in scopeSides)
+        {
+            side.Visible = false;
+        }
     }
 
     /// <summary>Four black backing bars, then four coloured bars on them: up, down, left, right, each growing outward.</summary>

@@ -133,12 +133,16 @@ public sealed class HudTests : IDisposable
         Assert.True(hud.sniperScope.Visible);
         var scope = Ann.Settings.currentScopeTexture!;
         Assert.Equal(new Vector2(scope.Width / scope.Height * 720f, 720f), hud.sniperScope.Size);
+        var left = hud.mainCanvas!.Find("Sniper Scope Left")!;
+        Assert.True(left.Visible);
+        Assert.True(left.BottomLeftRect.XMax >= hud.sniperScope.BottomLeftRect.X, "the side left of the scope is blacked out");
         Assert.Equal("", hud.cashText!.Text);
         Assert.False(hud.roundHow!.Visible);
         Assert.True(hud.roundHowFFA!.Visible);
 
         Aim();
         Assert.False(hud.sniperScope.Visible);
+        Assert.False(left.Visible);
         Assert.True(hud.roundHow.Visible);
         Assert.EndsWith(" $", hud.cashText.Text);
         Assert.False(hud.crosshairRoot.Visible);
