@@ -61,7 +61,7 @@ public sealed partial class BuyMenu
         var gui = Gui;
         var screen = gui.ScreenSize;
         var skin = GameSettings.guiSkin ?? gui.DefaultSkin;
-        scale.Fit(screen, WindowSize);
+        scale.Fit(screen, WindowSize, ReadingDirection.IsRightToLeft(Texts(t => t.button67)));
         gui.Skin = scale.Skin(skin);
         gui.Window(WindowId, scale.Centred(screen, WindowSize.X, WindowSize.Y), BuyWindow, "");
     }

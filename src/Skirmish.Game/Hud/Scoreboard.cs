@@ -83,15 +83,16 @@ public sealed class Scoreboard : GameBehaviour
             // Seated by other means (quick play): the choice is made, so the scoreboard proper follows.
             ShowFirst = 1;
         }
+        bool rightToLeft = ReadingDirection.IsRightToLeft(Texts(t => t.button61));
         if (teamMode && ShowFirst == 0)
         {
-            scale.Fit(screen, TeamChoiceSize);
+            scale.Fit(screen, TeamChoiceSize, rightToLeft);
             gui.Skin = scale.Skin(skin);
             gui.Window(TeamChoiceWindowId, scale.Centred(screen, TeamChoiceSize.X, TeamChoiceSize.Y), ShowTeamSelected, "");
         }
         else if (inRoom && (teamMode || rc.currentGameMode == GameModes.Ffa))
         {
-            scale.Fit(screen, ScoreboardSize);
+            scale.Fit(screen, ScoreboardSize, rightToLeft);
             gui.Skin = scale.Skin(skin);
             gui.Window(ScoreboardWindowId, scale.Centred(screen, ScoreboardSize.X, ScoreboardSize.Y), ScoreboardWindow, "");
         }
@@ -193,8 +194,10 @@ public sealed class Scoreboard : GameBehaviour
         }
         else
         {
-            DisplayTeamPlayers(controller.teamAPlayers, (int)scale.Px(TeamListWidth));
-            DisplayTeamPlayers(controller.teamBPlayers, (int)scale.Px(TeamListWidth));
+            // Each list stands under its header, which the mirrored window puts on the other side.
+            var (first, second) = scale.RightToLeft ? (controller.teamBPlayers, controller.teamAPlayers) : (controller.teamAPlayers, controller.teamBPlayers);
+            DisplayTeamPlayers(first, (int)scale.Px(TeamListWidth));
+            DisplayTeamPlayers(second, (int)scale.Px(TeamListWidth));
         }
         layout.EndHorizontal();
         layout.EndScrollView();
@@ -227,26 +230,64 @@ public sealed class Scoreboard : GameBehaviour
             gui.Color = player.IsLocal ? Color.White : settings.otherPlayerGUIBoxColor;
             layout.BeginVertical(box, GuiLayout.Width(fieldWidth));
             gui.Color = Color.White;
-            layout.BeginHorizontal();
-            if (!player.TryGetHP(out var hp) || hp <= 0)
-            {
-                layout.Label(Coloured("*", settings.customRedColor), row, GuiLayout.ExpandWidth(false));
-                layout.Space(scale.Px(5f));
-            }
             player.TryGetTeam(out var team);
-            layout.Label(Coloured(player.Name, team == Teams.A ? settings.teamAColor : settings.teamBColor), row);
+            bool dead = !player.TryGetHP(out var hp) || hp <= 0;
+            var name = Coloured(player.Name, team == Teams.A ? settings.teamAColor : settings.teamBColor);
+            layout.BeginHorizontal();
+            if (scale.RightToLeft)
+            {
+                layout.Label(name, row);
+                DeadMark(dead, settings, row);
+            }
+            else
+            {
+                DeadMark(dead, settings, row);
+                layout.Label(name, row);
+            }
             layout.EndHorizontal();
             layout.Space(scale.Px(5f));
-            layout.BeginHorizontal();
             player.CustomProperties.TryGet<int>(PlayerKeys.Ping, out var ping);
-            layout.Label("Ping: " + ping.ToString(CultureInfo.InvariantCulture), row, GuiLayout.Width(scale.Px(125f)));
-            layout.FlexibleSpace();
-            layout.Label(player.GetKills().ToString(CultureInfo.InvariantCulture), row, GuiLayout.Width(scale.Px(75f)));
-            layout.Label(player.GetDeaths().ToString(CultureInfo.InvariantCulture), row, GuiLayout.Width(scale.Px(75f)));
+            var pingText = "Ping: " + ping.ToString(CultureInfo.InvariantCulture);
+            var kills = player.GetKills().ToString(CultureInfo.InvariantCulture);
+            var deaths = player.GetDeaths().ToString(CultureInfo.InvariantCulture);
+            layout.BeginHorizontal();
+            if (scale.RightToLeft)
+            {
+                layout.Label(deaths, row, GuiLayout.Width(scale.Px(75f)));
+                layout.Label(kills, row, GuiLayout.Width(scale.Px(75f)));
+                layout.FlexibleSpace();
+                layout.Label(pingText, row, GuiLayout.Width(scale.Px(125f)));
+            }
+            else
+            {
+                layout.Label(pingText, row, GuiLayout.Width(scale.Px(125f)));
+                layout.FlexibleSpace();
+                layout.Label(kills, row, GuiLayout.Width(scale.Px(75f)));
+                layout.Label(deaths, row, GuiLayout.Width(scale.Px(75f)));
+            }
             layout.EndHorizontal();
             layout.EndVertical();
         }
         layout.EndVertical();
+    }
+
+    /// <summary>The red star of a player who is dead or has not spawned yet.</summary>
+    private void DeadMark(bool dead, GameSettings settings, GuiStyle row)
+    {
+        if (!dead)
+        {
+            return;
+        }
+        var layout = GuiLayout;
+        if (scale.RightToLeft)
+        {
+            layout.Space(scale.Px(5f));
+        }
+        layout.Label(Coloured("*", settings.customRedColor), row, GuiLayout.ExpandWidth(false));
+        if (!scale.RightToLeft)
+        {
+            layout.Space(scale.Px(5f));
+        }
     }
 
     /// <summary>The full-screen notice shown until the main menu replaces the room.</summary>
