@@ -176,6 +176,23 @@ public sealed class HudTests : IDisposable
         Assert.Equal(90f, hud.crosshairSet[6].Rotation);
     }
 
+    [Fact]
+    public void A_hit_from_above_lights_the_top_marker_and_the_red_wash_then_both_clear()
+    {
+        BothSpawned();
+        var hud = Hud(Ann);
+        Rc(Ann).DoHitDetector(1);
+        room.RunFor(Frame);
+        Assert.True(hud.hitDetectorSet[0].Color.A > 0.5f);
+        Assert.All(hud.hitDetectorSet.Skip(1), marker => Assert.Equal(0f, marker.Color.A));
+        Assert.Equal(new Vector2(1280, 720), hud.redScreen!.Size);
+        Assert.InRange(hud.redScreen.Color.A, 0.05f, 1f / 7f);
+        room.RunFor(2);
+        Assert.False(Rc(Ann).doingHitDetector);
+        Assert.Equal(0f, hud.hitDetectorSet[0].Color.A);
+        Assert.Equal(0f, hud.redScreen.Color.A);
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]

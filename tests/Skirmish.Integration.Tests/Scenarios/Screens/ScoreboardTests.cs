@@ -91,6 +91,9 @@ public sealed class ScoreboardTests : IDisposable
         var ann = room.Players[0];
         room.RunFor(0.2);
         Assert.Contains(Drawn(ann), c => c.Text == "First to 10 kills wins");
+        var hud = Rc(ann).GetComponent<RoomUI>()!;
+        Assert.True(hud.roundHowFFA!.Visible);
+        Assert.False(hud.roundHow!.Visible || hud.roundCounterScoreText!.Visible);
         var mouse = new Pointer(room, ann);
         mouse.Click(640f - 425f + 730f, 360f - 285f + 65f);
         Assert.True(Rc(ann).leavingRoom);
