@@ -13,7 +13,7 @@ internal static class AvatarEffects
     {
         var radar = root.AddComponent<RadarSystem>();
         radar.ScreenShare = 0.26f;
-        radar.Scale = 0.35f;
+        radar.Scale = 0.5f;
         radar.PositionAlignment = Alignment.LeftTop;
         radar.PositionOffset = new Vector2(8f, 8f);
         radar.NavBG = RadarPictures.Background();

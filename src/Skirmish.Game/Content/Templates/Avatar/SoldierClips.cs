@@ -216,10 +216,10 @@ internal static class SoldierClips
         var buckle = new SoldierPose().Shift(0f, -0.22f, -0.05f).Turn(Hips, -8f).Both(LeftThighPath, RightThighPath, -35f).Both(LeftShinPath, RightShinPath, 55f)
             .Turn(Spine1Path, -10f).Turn(HeadPath, -15f).With(Limp(0.5f));
         var falling = new SoldierPose().Shift(0f, -0.55f, -0.35f).Turn(Hips, -50f).Both(LeftThighPath, RightThighPath, -30f).Both(LeftShinPath, RightShinPath, 40f)
-            .Turn(Spine1Path, -15f).Turn(Spine2Path, -10f).Turn(HeadPath, -20f).With(Limp(1f));
+            .Turn(Spine1Path, -15f).Turn(Spine2Path, -10f).Turn(HeadPath, -20f).Both(LeftUpperArmPath, RightUpperArmPath, -30f, 0f, 60f).Both(LeftForearmPath, RightForearmPath, -25f);
         var lying = new SoldierPose().Shift(0f, -0.8f, -0.7f).Turn(Hips, -88f).Turn(LeftThighPath, -15f, 0f, -10f).Turn(RightThighPath, -5f, 0f, 12f)
             .Both(LeftShinPath, RightShinPath, 12f).Turn(Spine1Path, 4f).Turn(Spine2Path, 4f).Turn(HeadPath, -5f, 35f)
-            .Both(LeftUpperArmPath, RightUpperArmPath, -40f, 0f, 75f).Both(LeftForearmPath, RightForearmPath, -20f);
+            .Both(LeftUpperArmPath, RightUpperArmPath, -8f, 0f, 80f).Both(LeftForearmPath, RightForearmPath, -12f);
         return write.Clip("fall_back", 1.3f, (0f, new SoldierPose().With(Limp(0f))), (0.3f, buckle), (0.7f, falling), (1.0f, lying), (1.12f, lying.Plus(new SoldierPose().Shift(0f, 0.03f, 0f))), (1.3f, lying));
     }
 
@@ -229,7 +229,7 @@ internal static class SoldierClips
             .Turn(Spine1Path, 12f).Turn(HeadPath, 20f).With(Limp(0.3f));
         var lying = new SoldierPose().Shift(0f, -0.78f, 0.55f).Turn(Hips, 86f).Both(LeftThighPath, RightThighPath, -4f, 0f, 6f).Both(LeftShinPath, RightShinPath, 10f)
             .Both(LeftFootPath, RightFootPath, 40f).Turn(HeadPath, 5f, 70f)
-            .Both(LeftUpperArmPath, RightUpperArmPath, -150f, 0f, 20f).Both(LeftForearmPath, RightForearmPath, -15f);
+            .Both(LeftUpperArmPath, RightUpperArmPath, -165f, 0f, 20f).Both(LeftForearmPath, RightForearmPath, -10f);
         return write.Clip("fall_forward", 1.2f, (0f, new SoldierPose().With(Limp(0f))), (0.35f, knees), (0.9f, lying), (1.05f, lying.Plus(new SoldierPose().Shift(0f, 0.025f, 0f))), (1.2f, lying));
     }
 
@@ -237,9 +237,9 @@ internal static class SoldierClips
     {
         var twist = new SoldierPose().Shift(0f, -0.3f, 0f).Turn(Hips, -5f, 50f, 10f).Turn(LeftThighPath, -30f).Turn(LeftShinPath, 60f).Turn(RightThighPath, -5f).Turn(RightShinPath, 20f)
             .Turn(Spine1Path, 0f, 20f, 10f).Turn(HeadPath, 0f, 20f, 15f).With(Limp(0.8f));
-        var lying = new SoldierPose().Shift(0.3f, -0.82f, -0.1f).Turn(Hips, 0f, 80f, 84f).Turn(LeftThighPath, -45f).Turn(LeftShinPath, 70f).Turn(RightThighPath, -10f).Turn(RightShinPath, 25f)
-            .Turn(Spine1Path, 5f, 0f, -6f).Turn(HeadPath, 0f, 0f, -20f)
-            .Turn(LeftUpperArmPath, -80f, 0f, -20f).Turn(LeftForearmPath, -40f).Turn(RightUpperArmPath, -30f, 0f, 30f).Turn(RightForearmPath, -10f);
+        var lying = new SoldierPose().Shift(0.25f, -0.8f, -0.55f).Turn(Hips, -86f, 35f, 8f).Turn(LeftThighPath, -45f).Turn(LeftShinPath, 70f).Turn(RightThighPath, -10f).Turn(RightShinPath, 25f)
+            .Turn(Spine1Path, 5f, 0f, -6f).Turn(HeadPath, -5f, 40f)
+            .Turn(LeftUpperArmPath, -5f, 0f, -70f).Turn(LeftForearmPath, -20f).Turn(RightUpperArmPath, -160f, 0f, 30f).Turn(RightForearmPath, -10f);
         return write.Clip("fall_turning", 1.4f, (0f, new SoldierPose().With(Limp(0f))), (0.4f, twist), (1.1f, lying), (1.4f, lying));
     }
 
