@@ -51,7 +51,7 @@ using (var desktop = DesktopModules.Install(world, window))
     IDisposable? match = null;
     if (scene == "harbor-fight")
     {
-        var server = GameServices.Install(world, clock, new LaunchSettings(null, null, (Width, Height), false, preferences.FullName, false, null, null));
+        var server = GameServices.Install(world, clock, new LaunchSettings(null, null, (Width, Height), Headless: false, preferences.FullName, Showroom: false, SkinsPage: null, ShowAd: null, Server: null));
         match = QuickPlay.Start(world, clock, server, new QuickPlayOptions(GameModes.Normal, "Harbor", bots));
     }
     else
