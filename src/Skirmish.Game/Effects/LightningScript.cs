@@ -29,8 +29,8 @@ public sealed class LightningScript : GameBehaviour
     public bool isWaiting;
     public Color mainBackgroundColor = new(0.16f, 0.18f, 0.23f);
     public Color lightningBackgroundColor = new(0.62f, 0.66f, 0.8f);
-    public float minSize = 14f;
-    public float maxSize = 26f;
+    public float minSize = 40f;
+    public float maxSize = 70f;
     public Camera? gunCamera;
     public Light? lightObject;
     public AudioSource? lightningSound;

@@ -19,6 +19,8 @@ public sealed class StormBinder : IMapComponentBinder
         var storm = world.CreateObject(StormName);
         var lightning = storm.AddComponent<LightningScript>();
         lightning.lightObject = flashLight.GetComponent<Light>();
+        // The flash comes from high above onto pale quays: stronger than this whites them out.
+        (lightning.minIntensity, lightning.maxIntensity) = (0.5f, 1.2f);
 
         var thunder = storm.AddComponent<AudioSource>();
         thunder.Clip = EffectSounds.Thunder();

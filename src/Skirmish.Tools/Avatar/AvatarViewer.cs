@@ -21,7 +21,7 @@ public static class AvatarViewer
 
     public static int Show(string what, ViewerSettings settings)
     {
-        if (what is not (Soldiers or CounterArms or TerorArms) && !SoldierMotionViewer.Knows(what))
+        if (what is not (Soldiers or CounterArms or TerorArms or StormViewer.Move) && !SoldierMotionViewer.Knows(what))
         {
             Console.Error.WriteLine($"--avatar-view takes {Soldiers}, {CounterArms} or {TerorArms}, not \"{what}\".");
             return 1;
@@ -32,6 +32,11 @@ public static class AvatarViewer
             GameWorldSetup.Install(world, new InMemoryPreferenceStore());
             AvatarTemplate.Register(world);
             BuildStage(world);
+            if (what == StormViewer.Move)
+            {
+                return StormViewer.Show(world);
+            }
+
             if (SoldierMotionViewer.Knows(what))
             {
                 SoldierMotionViewer.Show(world, what);
