@@ -96,7 +96,15 @@ internal sealed class SoakPlayer : INetworkObjectHandler, INetworkCallbacks
 
     public void OnRoomLeft() => views.Clear();
 
-    public void OnDisconnected(DisconnectCause cause) => Disconnects++;
+    /// <summary>Only a link lost after joining counts; one the server turned away in the join storm (too many
+    /// pending links from one address) simply tries again.</summary>
+    public void OnDisconnected(DisconnectCause cause)
+    {
+        if (viewId != 0)
+        {
+            Disconnects++;
+        }
+    }
 
     public void OnPlayerPropertiesChanged(NetworkPlayer player, IReadOnlyPropertyTable changes)
     {
@@ -119,7 +127,7 @@ internal sealed class SoakPlayer : INetworkObjectHandler, INetworkCallbacks
 
     private void Act(double now)
     {
-        if (Client.State == ConnectionState.Disconnected && Disconnects == 0)
+        if (Client.State == ConnectionState.Disconnected && viewId == 0)
         {
             Client.Connect("soak");
         }
