@@ -224,6 +224,40 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
 
     void IClientTransportListener.OnReceive(ReadOnlySpan<byte> payload, Delivery delivery)
     {
+        if (!payload.IsEmpty && (Opcode)payload[0] == Opcode.Bundle)
+        {
+            Unbundle(payload[1..]);
+            return;
+        }
+
+        Receive(payload);
+    }
+
+    /// <summary>The server sends a pass's reliable messages for this client together, each behind its length.</summary>
+    private void Unbundle(ReadOnlySpan<byte> messages)
+    {
+        var reader = new WireReader(messages, options.Limits);
+        try
+        {
+            while (reader.Remaining > 0)
+            {
+                var length = reader.ReadVarUInt();
+                if (length == 0 || length > reader.Remaining)
+                {
+                    throw new MalformedMessageException("A bundled message runs past the bundle.");
+                }
+
+                Receive(reader.ReadBytes((int)length));
+            }
+        }
+        catch (MalformedMessageException)
+        {
+            Stats.Malformed++;
+        }
+    }
+
+    private void Receive(ReadOnlySpan<byte> payload)
+    {
         if (payload.IsEmpty)
         {
             Stats.Malformed++;

@@ -38,4 +38,7 @@ internal enum Opcode : byte
     Closing = 81,
     Refused = 82,
     Redirect = 83,
+
+    /// <summary>Several reliable messages for one client, each with its length in front.</summary>
+    Bundle = 84,
 }

@@ -97,6 +97,7 @@ public sealed class RoomServer : IServerTransportListener
             roomLists.Publish(lobby, now);
         }
 
+        outbox.Flush();
         transport.Flush();
     }
 
@@ -109,6 +110,7 @@ public sealed class RoomServer : IServerTransportListener
             outbox.Close(session);
         }
 
+        outbox.Flush();
         transport.Flush();
     }
 

@@ -73,6 +73,17 @@ public sealed class FuzzTests
                 BlockDelta.Write(w, new byte[16], Encode(x => { x.WriteVector3(Vector3.One); x.WriteInt32(2); }));
                 w.PatchUInt16(ServerToClient.StreamBatchCountPosition, 3);
             }),
+            Encode(w => ServerToClient.WriteRedirect(w, "127.0.0.1:5056", new byte[40])),
+            Encode(w =>
+            {
+                var inner = Encode(x => ServerToClient.WritePlayerNameChanged(x, 1, "Renamed"));
+                w.WriteByte((byte)Opcode.Bundle);
+                for (var i = 0; i < 2; i++)
+                {
+                    w.WriteVarUInt((uint)inner.Length);
+                    w.WriteRaw(inner);
+                }
+            }),
         ];
     }
 
