@@ -14,17 +14,18 @@ var sockets = new Option<int>("--sockets") { Description = "Sockets the server s
 var flush = new Option<double>("--flush-ms") { Description = "Least milliseconds between the server's woken send passes.", DefaultValueFactory = _ => 1 };
 var server = new Option<string?>("--server") { Description = "HOST:PORT of a running server to load instead of starting one (server figures are then not known)." };
 var fleet = new Option<int>("--fleet") { Description = "Start a Redis and this many servers sharing it as one lobby; players enter through the first and are sent on to their rooms (0: one server alone).", DefaultValueFactory = _ => 0 };
+var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 4 };
 var serve = new Option<bool>("--serve") { Hidden = true };
 var directory = new Option<string?>("--directory") { Hidden = true };
 var root = new RootCommand("Room server benchmark over loopback UDP: rooms of streaming players, each sending one probe call a second that another player answers")
 {
-    rooms, playersPerRoom, seconds, tick, sockets, flush, server, fleet, serve, directory,
+    rooms, playersPerRoom, seconds, tick, sockets, flush, batch, server, fleet, serve, directory,
 };
 root.SetAction(result =>
 {
     if (result.GetValue(serve))
     {
-        return ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), result.GetValue(directory), result.GetValue(flush)));
+        return ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), result.GetValue(directory), result.GetValue(flush), result.GetValue(batch)));
     }
 
     var setup = new BenchSetup(result.GetValue(rooms), result.GetValue(playersPerRoom), result.GetValue(seconds), result.GetValue(tick));
@@ -32,7 +33,7 @@ root.SetAction(result =>
     {
         using var redis = new RedisChild();
         var secret = ServerProcess.NewSecret();
-        var children = Enumerable.Range(0, size).Select(_ => new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), redis.Url, result.GetValue(flush)), secret)).ToList();
+        var children = Enumerable.Range(0, size).Select(_ => new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), redis.Url, result.GetValue(flush), result.GetValue(batch)), secret)).ToList();
         try
         {
             // The entry server sees the servers started after it at its next heartbeat.
@@ -47,7 +48,7 @@ root.SetAction(result =>
 
     if (result.GetValue(server) is not { } address)
     {
-        using var child = new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), FlushMs: result.GetValue(flush)));
+        using var child = new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch)));
         return Benchmark.Run(setup, "127.0.0.1", child.Port, [child]);
     }
 

@@ -11,16 +11,17 @@ var loss = new Option<double>("--loss") { Description = "Percent of the server p
 var tick = new Option<int>("--tick") { Description = "Stream ticks a second.", DefaultValueFactory = _ => 15 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
 var flush = new Option<double>("--flush-ms") { Description = "Least milliseconds between the server's woken send passes.", DefaultValueFactory = _ => 1 };
+var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 4 };
 var serve = new Option<bool>("--serve") { Hidden = true };
 var root = new RootCommand(
     "Room server soak over loopback UDP with datagram loss: every player streams, writes a property ten times a second and sends " +
     "four calls a second; prints what was lost, duplicated or reordered and the calls' latency")
 {
-    rooms, players, minutes, loss, tick, sockets, flush, serve,
+    rooms, players, minutes, loss, tick, sockets, flush, batch, serve,
 };
 root.SetAction(result => result.GetValue(serve)
-    ? ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush)))
-    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush))));
+    ? ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch)))
+    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch))));
 return root.Parse(args).Invoke();
 
 internal static class SoakRun

@@ -88,7 +88,8 @@ public sealed class UdpServerHost : IDisposable
     /// <summary>Until the next stream relay or the moment held-back sends may go, whichever is first.</summary>
     private TimeSpan NextWait()
     {
-        var wait = TimeSpan.FromSeconds(Math.Clamp(Server.NextStreamTick - clock.Now, 0, LongestWait.TotalSeconds));
+        // Both on the server's own clock, which starts days from the host's.
+        var wait = TimeSpan.FromSeconds(Math.Clamp(Server.NextDue - Server.Now, 0, LongestWait.TotalSeconds));
         var untilFlush = transport.UntilFlushDue;
         if (untilFlush == Timeout.InfiniteTimeSpan || untilFlush >= wait)
         {

@@ -31,6 +31,7 @@ public sealed class RoomServer : IServerTransportListener
     private FleetView seenView;
     private double nextStreamTick;
     private double nextShare;
+    private double nextBundles;
 
     /// <param name="fleet">The fleet this server shares its lobby with; unset, it is alone and every room lives here.</param>
     public RoomServer(IServerTransport transport, IClock clock, ServerOptions? options = null, IServerLog? log = null, ServerFleet? fleet = null)
@@ -57,8 +58,9 @@ public sealed class RoomServer : IServerTransportListener
     /// <summary>The shared server clock in seconds.</summary>
     public double Now => clock.Now;
 
-    /// <summary>When the next stream relay is due; a host may sleep until then when nothing arrives.</summary>
-    public double NextStreamTick => nextStreamTick;
+    /// <summary>When the next stream relay or gathered reliable bundles are due; a host may sleep until then
+    /// when nothing arrives.</summary>
+    public double NextDue => outbox.HasWaiting ? Math.Min(nextStreamTick, nextBundles) : nextStreamTick;
 
     public int SessionCount => sessions.Count;
 
@@ -97,7 +99,12 @@ public sealed class RoomServer : IServerTransportListener
             roomLists.Publish(lobby, now);
         }
 
-        outbox.Flush();
+        if (now >= nextBundles)
+        {
+            outbox.Flush();
+            nextBundles = now + Options.ReliableBatchInterval;
+        }
+
         transport.Flush();
     }
 

@@ -50,6 +50,11 @@ public sealed record ServerOptions
     /// connection requests cannot hold on to the server.</summary>
     public double HandshakeTimeout { get; init; } = 2;
 
+    /// <summary>Seconds a client's reliable messages may gather before they leave as one bundle; 0 sends them
+    /// after every pass. A few milliseconds keep the transport's reliable window, which counts bundles, from
+    /// filling on a busy link under loss.</summary>
+    public double ReliableBatchInterval { get; init; }
+
     /// <summary>Least seconds between two room-list pushes to a lobby.</summary>
     public double RoomListInterval { get; init; } = 0.25;
 

@@ -83,6 +83,10 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
             lock (gate)
             {
                 peer = manager.Connect(host, port, string.Empty);
+                if (peer is not null)
+                {
+                    UdpLinkTiming.TuneResends(peer);
+                }
             }
         }
     }

@@ -167,6 +167,7 @@ public sealed class UdpServerTransport : IServerTransport
 
         if (request.Accept() is { } peer)
         {
+            UdpLinkTiming.TuneResends(peer);
             admissions.Accepted(IdOf(peer), address);
         }
     }
