@@ -365,6 +365,8 @@ public sealed class RoomServer : IServerTransportListener
         // A room here, or one the fleet sent this client to, is joined here; any other asks the directory.
         if (lobby.Rooms.ContainsKey(name) || session.Ticket?.RoomName == name)
         {
+            // A ticket admits once: a later join of the same name asks the directory like any other.
+            session.Ticket = null;
             JoinHere(session, name, join);
             return;
         }
