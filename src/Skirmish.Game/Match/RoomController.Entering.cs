@@ -1,4 +1,5 @@
 using System.Collections;
+using Skirmish.Game.Hud;
 using Skirmish.Game.Menu;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Text;
@@ -52,6 +53,7 @@ public sealed partial class RoomController
             os.rc = this;
         }
 
+        mc = GetComponent<MultiplayerChat>();
         if (xml is not null)
         {
             xml.currentLanguage = Preferences.Get(StoredPreferences.SelectedLanguages);

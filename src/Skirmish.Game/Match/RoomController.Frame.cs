@@ -1,3 +1,4 @@
+using Skirmish.Game.Hud;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Mathematics;
@@ -40,18 +41,20 @@ public sealed partial class RoomController
             eneteredGrenadeSpot = false;
         }
 
-        if (Input.GetKeyDown(KeyCode.Tab))
+        // Keys typed into the chat line are text, not commands.
+        var chatting = mc is { chatState: not ChatState.None };
+        if (!chatting && Input.GetKeyDown(KeyCode.Tab))
         {
             ShowScoreboard();
         }
 
         var settings = GameSettings;
-        if (Input.GetKeyDown(settings.playerKeys[(int)PlayerAction.BuyMenu]))
+        if (!chatting && Input.GetKeyDown(settings.playerKeys[(int)PlayerAction.BuyMenu]))
         {
             OpenBuyMenu();
         }
 
-        settings.menuOpened = showScoreBoard || showBuyMenu || showOptions;
+        settings.menuOpened = showScoreBoard || showBuyMenu || chatting || showOptions;
         if (os is not null)
         {
             os.Enabled = showOptions;

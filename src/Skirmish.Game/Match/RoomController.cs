@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Hud;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Player;
 using Skirmish.Game.Text;
@@ -127,6 +128,9 @@ public sealed partial class RoomController : NetworkBehaviour
 
     /// <summary>The world's localised texts, if it has a text table.</summary>
     public xmlReader? xml;
+
+    /// <summary>The chat, whose open input line counts as an open menu.</summary>
+    public MultiplayerChat? mc;
 
     public string languagesPrefsName = StoredPreferences.SelectedLanguages.Name;
     public string playerNameJoinPrefsName = StoredPreferences.JoinPlayerName.Name;

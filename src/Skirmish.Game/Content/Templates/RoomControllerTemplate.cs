@@ -31,6 +31,7 @@ public static class RoomControllerTemplate
         var controller = root.AddComponent<RoomController>();
         controller.audioSource = sound;
         InMatchScreens.AddTo(root);
+        MatchNews.AddTo(root, world.Services.Require<GameSettings>());
 
         var announcer = world.CreateObject(AnnouncerName, root.Transform);
         controller.KorvaneX = announcer.AddComponent<AudioSource>();
