@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Controls.Touch;
 using Skirmish.Game.Match;
 using Skirmish.Game.Player;
 using Skirmish.Game.Weapons;
@@ -29,6 +30,13 @@ public sealed class DesktopControls : GameBehaviour
         InputState input = World.Input;
         KeyCode[] keys = settings.playerKeys;
         RoomController? controller = settings.rc is { IsDestroyed: false } rc ? rc : null;
+        if (TouchControlSettings.Shown(World))
+        {
+            // The on-screen controls own the pointer and the requests while they are shown.
+            cursor!.Release();
+            return;
+        }
+
         bool recaptured = cursor!.Update(controller is not null && !settings.menuOpened, input.GetKeyDown(KeyCode.Escape), input.GetKeyDown(keys[(int)PlayerAction.Fire]));
 
         if (controller is null || settings.menuOpened)

@@ -44,6 +44,9 @@ public static class StoredPreferences
     /// <summary>Look sensitivity, 0.1 … 7.</summary>
     public static readonly PreferenceKey<float> MouseSensitivity = PreferenceKey.Float("MouseSensitivity", 1.7f);
 
+    /// <summary>1 shows the on-screen touch controls on a device without a touch screen; absent or 0 hides them.</summary>
+    public static readonly PreferenceKey<int> TouchControls = PreferenceKey.Int("TouchControls");
+
     public static readonly WeaponSkinPreferences KarambitSkin = new("karambit");
     public static readonly WeaponSkinPreferences Ak47Skin = new("ak47");
     public static readonly WeaponSkinPreferences M4a1Skin = new("m4a1");

@@ -66,6 +66,11 @@ internal sealed class LaunchOptions
         CustomParser = ParseServer,
     };
 
+    private readonly Option<bool> touch = new("--touch")
+    {
+        Description = "Show the on-screen touch controls for this run; the mouse stands in for a finger.",
+    };
+
     /// <summary>Frames rendered for a screenshot when --frames is not given.</summary>
     public const int ScreenshotFrames = 30;
 
@@ -106,6 +111,7 @@ internal sealed class LaunchOptions
         root.Options.Add(skinsPage);
         root.Options.Add(showAd);
         root.Options.Add(server);
+        root.Options.Add(touch);
     }
 
     public LaunchSettings Read(ParseResult result)
@@ -121,7 +127,8 @@ internal sealed class LaunchOptions
             result.GetValue(showroom),
             result.GetValue(skins) || result.GetValue(skinsPage) is not null ? (result.GetValue(skinsPage) ?? 1) - 1 : null,
             result.GetValue(showAd),
-            result.GetValue(server));
+            result.GetValue(server),
+            result.GetValue(touch));
     }
 
     private static ServerAddress? ParseServer(ArgumentResult result)

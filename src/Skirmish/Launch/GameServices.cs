@@ -1,5 +1,6 @@
 using Skirmish.Game.Content.Maps.Catalog;
 using Skirmish.Game;
+using Skirmish.Game.Controls.Touch;
 using Skirmish.Play;
 using Skirmish.Net.Hosting;
 using Skirmish.Platform.Kernel;
@@ -20,6 +21,7 @@ internal static class GameServices
         var preferences = FilePreferenceStore.Open(folder, world.Log);
         world.Log.Info($"Preferences are kept in {folder}");
         GameWorldSetup.Install(world, preferences);
+        world.Services.Set(new TouchControlSettings { OnForThisRun = settings.Touch });
         // Gameplay components for ladders, breakables and storms join the binder as they are built.
         MapOffer.Install(world, new GameMapBinder());
         AdsSettingsFile.Install(world);

@@ -10,4 +10,5 @@ internal sealed record LaunchSettings(
     bool Showroom,
     int? SkinsPage,
     string? ShowAd,
-    ServerAddress? Server);
+    ServerAddress? Server,
+    bool Touch);

@@ -32,6 +32,7 @@ public static class RoomControllerTemplate
         controller.audioSource = sound;
         InMatchScreens.AddTo(root);
         MatchNews.AddTo(root, world.Services.Require<GameSettings>());
+        TouchLayout.AddTo(root);
 
         var announcer = world.CreateObject(AnnouncerName, root.Transform);
         controller.KorvaneX = announcer.AddComponent<AudioSource>();
