@@ -18,6 +18,9 @@ public sealed partial class TouchControls : GameBehaviour, IRoomUIPart
 {
     private const string GroupName = "Touch controls";
 
+    /// <summary>The screen width, in reference pixels, the button cluster's proportions were made for.</summary>
+    private const float DesignWidth = 960f;
+
     public Sprite? navigationCircle;
     public Sprite? navigationSke;
     public Sprite? navigationButton;
@@ -67,21 +70,28 @@ public sealed partial class TouchControls : GameBehaviour, IRoomUIPart
         group = canvas.CreateGroup(GroupName);
         group.Visible = false;
         BuildStick(canvas, layout, roomUI.moveTouch);
-        static float Fx(Vector2 s) => s.X - 235f;
+        const float fx = DesignWidth - 235f;
         const float fy = 96.25f;
-        Add(canvas, layout, roomUI.fireButton, "Fire button", 110f, gunFireIcon, 105f, 110f, s => new(Fx(s), fy));
-        Add(canvas, layout, roomUI.reloadButton, "Reload button", 100f, gunReloadIcon, 95f, 90f, s => new((1.461f * Fx(s)) - 135f, fy + 160f));
+        Add(canvas, layout, roomUI.fireButton, "Fire button", 110f, gunFireIcon, 105f, 110f, FromRight(fx, fy));
+        Add(canvas, layout, roomUI.reloadButton, "Reload button", 100f, gunReloadIcon, 95f, 90f, FromRight((1.461f * fx) - 135f, fy + 160f));
         // The aim disc alone is placed by its centre; its touch square still hangs off its bottom-right corner.
-        Add(canvas, layout, roomUI.aimButton, "Aim button", 90f, gunAimIcon, 85f, 90f, s => new((1.4f * Fx(s)) - 135f + 45f, fy + 95f - 45f));
-        Add(canvas, layout, roomUI.jumpButton, "Jump button", 100f, jumpIcon, 95f, 90f, s => new(1.235f * Fx(s), fy - 60f));
-        Add(canvas, layout, roomUI.crouchButton, "Crounch button", 80f, crouchIcon, 75f, 90f, s => new(0.435f * Fx(s), (0.05f * fy) + 30f));
-        Add(canvas, layout, roomUI.c4Button, "C4 button", 80f, C4Icon, 75f, 90f, s => new(1.025f * Fx(s), (0.01f * fy) + 5f), C4IconBack);
-        Add(canvas, layout, roomUI.GrenadeButton, "Grenadebutton", 50f, GrenadeIcon, 45f, 90f, s => new(1.109f * Fx(s), fy + 202.5f));
-        Add(canvas, layout, roomUI.FlashButton, "FlashButton", 50f, FlashIcon, 45f, 90f, s => new(1.0235f * Fx(s), fy + 202.5f));
-        Add(canvas, layout, roomUI.SmokeButton, "SmokeButton", 45f, SmokeIcon, 45f, 90f, s => new((1.0235f * Fx(s)) - 110f, fy + 202.5f));
-        Add(canvas, layout, roomUI.DiffuseButton, "Diffuse button", 80f, DiffuseIcon, 75f, 90f, s => new(1.025f * Fx(s), fy + 135f), C4IconBack);
-        Add(canvas, layout, roomUI.switchWeaponButton, "Switch Weapon", 85f, switchWeaponIcon, 80f, 85f, s => new((0.75f * Fx(s)) + 110f, (0.01f * fy) + 3f));
+        Add(canvas, layout, roomUI.aimButton, "Aim button", 90f, gunAimIcon, 85f, 90f, FromRight((1.4f * fx) - 135f + 45f, fy + 95f - 45f));
+        Add(canvas, layout, roomUI.jumpButton, "Jump button", 100f, jumpIcon, 95f, 90f, FromRight(1.235f * fx, fy - 60f));
+        Add(canvas, layout, roomUI.crouchButton, "Crounch button", 80f, crouchIcon, 75f, 90f, FromRight(0.435f * fx, (0.05f * fy) + 30f));
+        Add(canvas, layout, roomUI.c4Button, "C4 button", 80f, C4Icon, 75f, 90f, FromRight(1.025f * fx, (0.01f * fy) + 5f), C4IconBack);
+        Add(canvas, layout, roomUI.GrenadeButton, "Grenadebutton", 50f, GrenadeIcon, 45f, 90f, FromRight(1.109f * fx, fy + 202.5f));
+        Add(canvas, layout, roomUI.FlashButton, "FlashButton", 50f, FlashIcon, 45f, 90f, FromRight(1.0235f * fx, fy + 202.5f));
+        Add(canvas, layout, roomUI.SmokeButton, "SmokeButton", 45f, SmokeIcon, 45f, 90f, FromRight((1.0235f * fx) - 110f, fy + 202.5f));
+        Add(canvas, layout, roomUI.DiffuseButton, "Diffuse button", 80f, DiffuseIcon, 75f, 90f, FromRight(1.025f * fx, fy + 135f), C4IconBack);
+        Add(canvas, layout, roomUI.switchWeaponButton, "Switch Weapon", 85f, switchWeaponIcon, 80f, 85f, FromRight((0.75f * fx) + 110f, (0.01f * fy) + 3f));
     }
+
+    /// <summary>
+    /// A corner of the button cluster as laid out for a screen <see cref="DesignWidth"/> wide, kept at its
+    /// distance from the right edge: the cluster's proportions are tuned to that width, and on a wider screen
+    /// they would push the outer buttons past the edge.
+    /// </summary>
+    private static Func<Vector2, Vector2> FromRight(float x, float y) => screen => new Vector2(screen.X - (DesignWidth - x), y);
 
     private void BuildStick(HudCanvas canvas, HudLayout layout, TouchMovements stick)
     {
