@@ -4,6 +4,7 @@ using Skirmish.Game.Player;
 using Skirmish.Integration.Tests.Harness;
 using Skirmish.Integration.Tests.Harness.Match;
 using Skirmish.Platform.Gui.Drawing;
+using Skirmish.Platform.Input;
 using Skirmish.Platform.Networking;
 using Skirmish.Platform.Overlay;
 using static Skirmish.Integration.Tests.Harness.Match.MatchRoom;
@@ -108,6 +109,31 @@ public sealed class ChatTests : IDisposable
         Chat(Ann).OpenChat(ChatState.Team);
         room.RunFor(0.1);
         Assert.True(Ann.Settings.menuOpened);
+    }
+
+    [Fact]
+    public void Keys_open_the_line_type_into_it_and_send_it()
+    {
+        var keys = new ScriptedInput();
+        Ann.World.Input.Source = keys;
+        CloseScoreboard(Ann);
+        room.RunFor(0.1);
+        keys.Tap(KeyCode.U);
+        keys.Type("u");
+        room.RunFor(0.1);
+        Assert.Equal(ChatState.Team, Chat(Ann).chatState);
+        Assert.Equal("", Chat(Ann).chatInput);
+
+        keys.Type("on my way");
+        room.RunFor(0.1);
+        Assert.Equal("on my way", Chat(Ann).chatInput);
+        keys.Tap(KeyCode.Return);
+        keys.Type("\n");
+        room.RunFor(0.2);
+
+        Assert.Equal(ChatState.None, Chat(Ann).chatState);
+        Assert.Equal(["on my way"], Chat(Ben).messages.Select(m => m.text));
+        Assert.Empty(Chat(Cal).messages);
     }
 
     private static void CloseScoreboard(GameClient client)
