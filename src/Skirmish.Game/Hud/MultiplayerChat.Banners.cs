@@ -48,7 +48,7 @@ public sealed partial class MultiplayerChat
             return;
         }
 
-        var button = scale.Rect((scale.Width / 2f) - 100f, scale.Height * 0.9f, 200f, 35f);
+        var button = scale.Rect((screenWidth / 2f) - 100f, screenHeight * 0.9f, 200f, 35f);
         if (LocalAvatarDead)
         {
             gui.Enabled = rc.FollowCam.Count > 0;
@@ -181,5 +181,5 @@ public sealed partial class MultiplayerChat
     }
 
     private void Banner(ImmediateGui gui, string text) =>
-        gui.Box(scale.Rect((scale.Width / 2f) - 150f, (scale.Height / 2f) - 150f, 300f, 30f), text);
+        gui.Box(scale.Rect((screenWidth / 2f) - 150f, (screenHeight / 2f) - 150f, 300f, 30f), text);
 }

@@ -181,14 +181,14 @@ public sealed partial class MultiplayerChat
             gui.Box(scale.Rect(0f, y, (characters * 9f) + 32f, LineHeight), GuiContent.None);
             // The label is as wide as the whole line needs; a box the length of the text alone would cut it.
             gui.Color = Color.White;
-            gui.Label(scale.Rect(15f, y, (characters * 9f) + 32f, LineHeight), line, guiStyle);
+            gui.Label(scale.Rect(15f, y, (characters * 9f) + 32f, LineHeight), line, scale.Style(guiStyle));
         }
     }
 
     private void DrawChatButtons(ImmediateGui gui)
     {
         gui.Color = Color.White.WithAlpha(ButtonAlpha);
-        var halfWidth = MathF.Floor(scale.Width / 2f);
+        var halfWidth = MathF.Floor(screenWidth / 2f);
         if (gui.Button(scale.Rect(halfWidth * 1.54f, 7f, 110f, 32.5f), "Chat"))
         {
             OpenChat(ChatState.Public);
@@ -202,7 +202,7 @@ public sealed partial class MultiplayerChat
 
     private void DrawInputLine(ImmediateGui gui, GameSettings settings)
     {
-        var lineY = scale.Height * 0.55f;
+        var lineY = screenHeight * 0.55f;
         gui.Color = Color.White.WithAlpha(ButtonAlpha);
         var sendKey = Time.FrameCount != openedInFrame && Input.GetKeyDown(KeyCode.Return);
         if (gui.Button(scale.Rect(chatLabelWidth + 220f, lineY + 0.5f, 75f, 33f), "Send") || sendKey)

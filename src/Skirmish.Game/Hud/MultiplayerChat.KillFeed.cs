@@ -118,8 +118,7 @@ public sealed partial class MultiplayerChat
             gui.Color = HalfWhite;
             gui.Box(scale.Rect(0f, y, (report.middleText.Length + report.leftText.Length + report.rightText.Length) * 10f, LineHeight), GuiContent.None);
             gui.Color = Color.White;
-            guiStyle.Alignment = TextAnchor.MiddleLeft;
-            gui.Label(scale.Rect(15f, y, line.Length * 5f, LineHeight), line, guiStyle);
+            gui.Label(scale.Rect(15f, y, line.Length * 5f, LineHeight), line, scale.Style(guiStyle));
         }
     }
 
@@ -131,7 +130,7 @@ public sealed partial class MultiplayerChat
         }
 
         var reports = rc.actionWeaponsReports;
-        var width = scale.Width;
+        var width = screenWidth;
         for (var i = 0; i < Math.Min(settings.actionWeaponReportsLimit, reports.Count); i++)
         {
             var report = reports[i];
@@ -158,11 +157,9 @@ public sealed partial class MultiplayerChat
                 gui.DrawTexture(scale.Rect(width - (10.5f * right) - 54f, iconY, 30f, 28f), Picture(ref HeadShot, nameof(HeadShot)));
             }
 
-            guiStyle.Alignment = TextAnchor.MiddleCenter;
-            gui.Label(scale.Rect(width - (10f * (left + right)) - 88f - shift, rowY, 10f * left, FeedRowHeight), leftLabel, guiStyle);
-            gui.Label(scale.Rect(width - (10f * right) - 20f, rowY, 10f * right, FeedRowHeight), rightLabel, guiStyle);
+            var labels = scale.Style(feedStyle);
+            gui.Label(scale.Rect(width - (10f * (left + right)) - 88f - shift, rowY, 10f * left, FeedRowHeight), leftLabel, labels);
+            gui.Label(scale.Rect(width - (10f * right) - 20f, rowY, 10f * right, FeedRowHeight), rightLabel, labels);
         }
-
-        guiStyle.Alignment = TextAnchor.MiddleLeft;
     }
 }

@@ -7,15 +7,11 @@ namespace Skirmish.Game.Hud;
 
 public sealed partial class MultiplayerChat
 {
-    private const int FinalFontSize = 24;
-
     /// <summary>Round-won picture of team A.</summary>
     public Texture2D? CounterText;
 
     /// <summary>Round-won picture of team B.</summary>
     public Texture2D? TerorText;
-
-    private GuiStyle? finalStyle;
 
     private void DrawRoundEnd(ImmediateGui gui, GameSettings settings)
     {
@@ -25,7 +21,7 @@ public sealed partial class MultiplayerChat
         }
 
         var status = rc.currentGameStatus;
-        var centre = new System.Numerics.Vector2(scale.Width / 2f, scale.Height / 2f);
+        var centre = new System.Numerics.Vector2(screenWidth / 2f, screenHeight / 2f);
         var finalRect = scale.Rect(centre.X - 175f, centre.Y - 35f, 350f, 70f);
         var roundTime = ((int)rc.currentRoundTime).ToString(CultureInfo.InvariantCulture);
         if (rc.currentGameMode is GameModes.Tdm or GameModes.Normal)
@@ -69,12 +65,5 @@ public sealed partial class MultiplayerChat
         rc.SoundBas = 1;
     }
 
-    private GuiStyle FinalScreenStyle(GameSettings settings)
-    {
-        var style = settings.finalScreenStyle;
-        finalStyle ??= new GuiStyle(style);
-        finalStyle.FontSize = scale.FontSize(style.FontSize > 0 ? style.FontSize : FinalFontSize);
-        finalStyle.Alignment = style.Alignment;
-        return finalStyle;
-    }
+    private GuiStyle FinalScreenStyle(GameSettings settings) => scale.Style(settings.finalScreenStyle);
 }

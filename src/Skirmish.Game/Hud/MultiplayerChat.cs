@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skirmish.Game.Match;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Audio;
@@ -39,10 +40,17 @@ public sealed partial class MultiplayerChat : GameBehaviour
     /// <summary>Style of the message lines and the kill feed.</summary>
     public GuiStyle guiStyle = new() { FontSize = LineFontSize, Alignment = TextAnchor.MiddleLeft, RichText = true };
 
-    private ScreenScale scale = ScreenScale.Of(1280f, 720f);
+    /// <summary>The HUD's 1280 × 720 reference less the GUI scale's margin, so this GUI grows and shrinks as the HUD does.</summary>
+    private static readonly Vector2 ReferenceScreen = new(HudLayout.ReferenceWidth - 16f, HudLayout.ReferenceHeight - 16f);
+
+    private readonly GuiScale scale = new();
+    private GuiStyle feedStyle = new();
+    private float screenWidth = HudLayout.ReferenceWidth;
+    private float screenHeight = HudLayout.ReferenceHeight;
 
     protected override void Start()
     {
+        feedStyle = new GuiStyle(guiStyle) { Alignment = TextAnchor.MiddleCenter };
         rc ??= GetComponent<RoomController>();
         xml ??= GetComponent<xmlReader>();
         if (xml is not null)
@@ -64,13 +72,10 @@ public sealed partial class MultiplayerChat : GameBehaviour
     {
         var gui = Gui;
         var settings = GameSettings;
-        if (settings.guiSkin is { } skin)
-        {
-            gui.Skin = skin;
-        }
-
-        scale = ScreenScale.Of(gui.ScreenWidth, gui.ScreenHeight);
-        guiStyle.FontSize = scale.FontSize(LineFontSize);
+        scale.Fit(gui.ScreenSize, ReferenceScreen);
+        gui.Skin = scale.Skin(settings.guiSkin ?? gui.DefaultSkin);
+        screenWidth = gui.ScreenWidth / scale.Factor;
+        screenHeight = gui.ScreenHeight / scale.Factor;
         DrawCameraButton(gui);
         DrawRadarFrame(gui);
         DrawBanners(gui, settings);
