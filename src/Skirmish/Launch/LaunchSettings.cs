@@ -11,4 +11,4 @@ internal sealed record LaunchSettings(
     int? SkinsPage,
     string? ShowAd,
     ServerAddress? Server,
-    bool Touch);
+    bool Touch = false);
