@@ -18,7 +18,9 @@ public sealed class UdpAbuseTests
     public void Silent_connection_requests_hold_no_slot_are_limited_per_address_and_are_dropped()
     {
         using var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpTransportOptions { MaxConnections = 2, MaxPendingPerAddress = 4 });
-        var server = new RoomServer(transport, clock, new ServerOptions { HandshakeTimeout = 1.5 });
+        // Long enough that the first silent links are still pending when the last arrive, even on a busy machine.
+        const double handshake = 4;
+        var server = new RoomServer(transport, clock, new ServerOptions { HandshakeTimeout = handshake });
         var silent = new List<NetManager> { SilentLink(transport.Port), SilentLink(transport.Port), SilentLink(transport.Port) };
         PumpUntil(server.Update, () => server.SessionCount == 3);
 
@@ -30,12 +32,13 @@ public sealed class UdpAbuseTests
         // Three silent links outnumber the two slots, yet the player got in; of two more, the fifth from one address is refused.
         silent.Add(SilentLink(transport.Port));
         silent.Add(SilentLink(transport.Port));
+        PumpUntil(() => { player.Update(); server.Update(); }, () => server.SessionCount == 5);
         Pump(() => { player.Update(); server.Update(); }, seconds: 0.3);
         Assert.Equal(5, server.SessionCount);
 
         PumpUntil(() => { player.Update(); server.Update(); }, () => server.SessionCount == 1);
         Assert.True(player.IsConnected);
-        Assert.InRange(clock.Now - playerIn, 0, 3);
+        Assert.InRange(clock.Now - playerIn, 0, 2 * handshake);
         silent.ForEach(link => link.Stop());
     }
 
