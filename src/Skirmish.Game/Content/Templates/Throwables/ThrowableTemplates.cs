@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Content.Templates.Effects;
 using Skirmish.Game.Content.Weapons;
 using Skirmish.Game.Content.Weapons.Models;
 using Skirmish.Game.Match;
@@ -74,6 +75,7 @@ public sealed class ThrowableTemplates
         grenade.GrenadeTp = model;
         grenade.BomBsound = ThrowableSounds.Blast("GrenadeBlast", 0.6f, 11);
         grenade.particleEffect = Burst(GrenadeBlastName, new Color(1f, 0.75f, 0.3f), new Color(0.45f, 0.4f, 0.35f), 60, 9f, 0.7f, 0.5f);
+        ExplosionFlash.AddTo(grenade.particleEffect, reach: 9f, lifetime: 1.2f);
         return root;
     }
 
@@ -243,6 +245,7 @@ public sealed class ThrowableTemplates
         bomb.bombpl = ThrowableSounds.Armed();
         bomb.explode = ThrowableSounds.Blast("BombBlast", 1.6f, 14);
         bomb.particleEffect = Burst(BombBlastName, new Color(1f, 0.7f, 0.25f), new Color(0.35f, 0.3f, 0.28f), 160, 16f, 1.2f, 1.2f);
+        ExplosionFlash.AddTo(bomb.particleEffect, reach: 18f, lifetime: 1.7f);
 
         GameObject lightObject = world.CreateObject(C4.LightName, root.Transform);
         lightObject.Transform.LocalPosition = new Vector3(0.02f, 0.09f, 0.02f);
