@@ -10,13 +10,13 @@ namespace Skirmish.Game.Content.Gui;
 /// The touch controls' pictures, drawn in code: the stick's base and knob, the buttons' glassy disc, and white
 /// symbols for fire, reload, aim, jump, crouch, weapon switch, defuse and the three throwables.
 /// </summary>
-public static class TouchSprites
+public sealed class TouchSprites : ITouchControlsArt
 {
     private const int Size = 64;
     private static readonly Color32 White = new(255, 255, 255, 235);
     private static readonly Color32 Dim = new(255, 255, 255, 140);
 
-    public static void Dress(TouchControls controls)
+    public void Dress(TouchControls controls)
     {
         ArgumentNullException.ThrowIfNull(controls);
         controls.navigationCircle = Picture("TouchStickBase", 128, (c, s) =>

@@ -28,6 +28,11 @@ public sealed partial class TouchControls
     {
         ArgumentNullException.ThrowIfNull(roomUI);
         var shown = TouchControlSettings.Shown(World);
+        if (group is null && shown && hud is not null)
+        {
+            LayOut(hud);
+        }
+
         if (group is null || hud is null)
         {
             return;

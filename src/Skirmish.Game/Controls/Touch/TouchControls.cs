@@ -56,15 +56,28 @@ public sealed partial class TouchControls : GameBehaviour, IRoomUIPart
     private HudGroup? group;
     private RoomUI? hud;
 
+    /// <summary>Draws the pictures the template left unset, once the controls are first shown.</summary>
+    public ITouchControlsArt? art;
+
+    /// <summary>Takes the HUD; the controls are laid out when first shown, since most players never show them.</summary>
     public void Build(RoomUI roomUI)
     {
         ArgumentNullException.ThrowIfNull(roomUI);
+        hud = roomUI;
+    }
+
+    private void LayOut(RoomUI roomUI)
+    {
         if (roomUI.mainCanvas is not { } canvas || roomUI.Layout is not { } layout)
         {
             return;
         }
 
-        hud = roomUI;
+        if (navigationButton is null)
+        {
+            art?.Dress(this);
+        }
+
         C4Icon ??= roomUI.C4Icon;
         C4IconBack ??= roomUI.C4IconBack;
         group = canvas.CreateGroup(GroupName);
