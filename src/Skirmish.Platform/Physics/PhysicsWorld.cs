@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IDisposable
         triggers = new TriggerTracker(queries, Layers, listeners);
         contacts = new ContactReporter(listeners);
         mover = new CapsuleMover(queries);
+        jitter.DynamicTree.Filter = new TrackedPairFilter(Registry).MayTouch;
         jitter.BroadPhaseFilter = new LayerPairFilter(Registry, Layers);
         jitter.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
     }

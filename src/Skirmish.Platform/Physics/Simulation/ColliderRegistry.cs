@@ -257,6 +257,14 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
             ? rigidbodies.GetValueOrDefault(rigidbody)
             : null;
         binding.Carrier = carrier;
+
+        // Owners are known before the shapes enter the tree, and forgotten only after they leave it, so
+        // the pair filter judges a shape the same way on both sides.
+        foreach (var shape in binding.Shapes)
+        {
+            shapeOwners.Add(shape, binding);
+        }
+
         if (carrier is not null)
         {
             binding.Body = carrier.Body;
@@ -268,25 +276,15 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
         {
             var body = jitter.CreateRigidBody();
             body.Tag = binding;
+            body.MotionType = MotionType.Static;
             binding.Body = body;
             PlaceStatic(binding);
             body.AddShapes(binding.Shapes, MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Static;
-        }
-
-        foreach (var shape in binding.Shapes)
-        {
-            shapeOwners.Add(shape, binding);
         }
     }
 
     private void Detach(ColliderBinding binding)
     {
-        foreach (var shape in binding.Shapes)
-        {
-            shapeOwners.Remove(shape);
-        }
-
         if (binding.Carrier is { } carrier)
         {
             carrier.Body.RemoveShapes(binding.Shapes, MassInertiaUpdateMode.Preserve);
@@ -299,13 +297,20 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
             jitter.Remove(binding.Body);
         }
 
+        foreach (var shape in binding.Shapes)
+        {
+            shapeOwners.Remove(shape);
+        }
+
         binding.Shapes.Clear();
     }
 
     private static void PlaceStatic(ColliderBinding binding)
     {
+        // Each pose setter re-inserts the body's shapes into the tree; the position goes in unannounced so
+        // that a moved hit box pays for one re-insertion, not two.
         var (position, rotation) = binding.Collider.BodyPose();
-        binding.Body.Position = position.ToJitter();
+        binding.Body.Data.Position = position.ToJitter();
         binding.Body.Orientation = rotation.ToJitter();
     }
 }
