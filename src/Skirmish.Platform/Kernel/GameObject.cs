@@ -38,7 +38,16 @@ public sealed class GameObject
     public string Tag
     {
         get => tag;
-        set => tag = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!IsDestroyed && !string.Equals(tag, value, StringComparison.Ordinal))
+            {
+                World.Tags.Retag(this, tag, value);
+            }
+
+            tag = value;
+        }
     }
 
     /// <summary>Physics layer, 0 to 31.</summary>
@@ -246,7 +255,7 @@ public sealed class GameObject
 
     internal void CopySettingsFrom(GameObject original)
     {
-        tag = original.tag;
+        Tag = original.tag;
         layer = original.layer;
         ActiveSelf = original.ActiveSelf;
     }

@@ -135,6 +135,8 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    internal int SiblingIndexOf(Transform child) => children.IndexOf(child);
+
     /// <summary>Moves the object under a new parent (null: a scene root), keeping its world pose or its local values.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {

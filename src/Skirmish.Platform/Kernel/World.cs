@@ -34,9 +34,12 @@ public sealed class World : IDisposable
         Lifecycle = new ComponentLifecycle(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
+        Tags = new TagIndex(roots);
     }
 
     public string Name { get; }
+
+    internal TagIndex Tags { get; }
 
     public GameTime Time { get; }
 
@@ -178,6 +181,13 @@ public sealed class World : IDisposable
     public GameObject? FindWithTag(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
+        if (tag != GameObject.DefaultTag)
+        {
+            var carriers = new List<GameObject>();
+            Tags.ActiveCarriers(tag, carriers);
+            return carriers.Count > 0 ? carriers[0] : null;
+        }
+
         var visitor = new FirstTagged(tag);
         HierarchyWalk.Walk(roots, includeInactive: false, ref visitor);
         return visitor.Found;
@@ -196,6 +206,12 @@ public sealed class World : IDisposable
         ArgumentNullException.ThrowIfNull(tag);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        if (tag != GameObject.DefaultTag)
+        {
+            Tags.ActiveCarriers(tag, results);
+            return;
+        }
+
         var visitor = new AllTagged(tag, results);
         HierarchyWalk.Walk(roots, includeInactive: false, ref visitor);
     }
@@ -515,6 +531,7 @@ public sealed class World : IDisposable
 
         foreach (var gameObject in objects)
         {
+            Tags.Forget(gameObject, gameObject.Tag);
             gameObject.MarkDestroyed();
         }
     }
