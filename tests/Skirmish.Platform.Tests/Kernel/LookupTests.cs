@@ -71,6 +71,32 @@ public sealed class LookupTests
         Assert.Same(inner, world.Find("first/inner"));
     }
 
+    [Fact]
+    public void Tag_lookups_follow_retags_copies_moves_and_destruction_in_scene_order()
+    {
+        var late = world.CreateObject("late");
+        var early = world.CreateObject("early");
+        var leaf = world.CreateObject("leaf", early.Transform);
+        var template = world.Templates.Create("soldier");
+        template.Tag = "A";
+        leaf.Tag = "A";
+        late.Tag = "A";
+        early.Tag = "B";
+        early.Tag = "A";
+        var copy = world.Instantiate(template, late.Transform);
+        var gone = world.CreateObject("gone");
+        gone.Tag = "A";
+        world.Destroy(gone);
+        world.Step(0.02f);
+
+        Assert.Equal([late, copy, early, leaf], world.FindAllWithTag("A"));
+        Assert.Empty(world.FindAllWithTag("B"));
+
+        late.Transform.SetParent(leaf.Transform);
+        Assert.Equal([early, leaf, late, copy], world.FindAllWithTag("A"));
+        Assert.Same(early, world.FindWithTag("A"));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(32)]
