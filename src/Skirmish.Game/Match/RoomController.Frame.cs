@@ -103,10 +103,10 @@ public sealed partial class RoomController
         }
     }
 
-    /// <summary>Toggles the buy menu; with an avatar (alive or dead) only while buy time lasts.</summary>
+    /// <summary>Toggles the buy menu; with an avatar (alive or dead) it opens only while buy time lasts, but always closes.</summary>
     public void OpenBuyMenu()
     {
-        if (HasAvatar && timeToPurchase <= 0)
+        if (HasAvatar && timeToPurchase <= 0 && !showBuyMenu)
         {
             return;
         }

@@ -116,11 +116,23 @@ public sealed class BuyMenuTests : IDisposable
         room.RunFor(0.1);
         Assert.Equal(PlayerWeapons.OwnedGrenade, Controller.ourPlayer!.playerWeapons!.selectedGrenade);
 
-        mouse.Click(Left + 426f, Top + 15f); // close
+        // The buy key still closes it, and after buy time it stays closed.
+        Controller.OpenBuyMenu();
+        room.RunFor(MatchRoom.Frame);
         Assert.False(Controller.showBuyMenu);
         Controller.OpenBuyMenu();
         room.RunFor(MatchRoom.Frame);
         Assert.False(Controller.showBuyMenu);
+    }
+
+    [Fact]
+    public void The_close_button_closes_the_window()
+    {
+        Spawn();
+        OpenMenu();
+        mouse.Click(Left + 426f, Top + 15f);
+        Assert.False(Controller.showBuyMenu);
+        Assert.False(Menu.Enabled);
     }
 
     [Fact]
