@@ -1,4 +1,5 @@
 using Skirmish.Game.Content.Gui;
+using Skirmish.Game.Content.Templates.Throwables;
 using Skirmish.Game.Match;
 using Skirmish.Game.Menu;
 using Skirmish.Game.Movement;
@@ -30,6 +31,8 @@ public static class RoomControllerTemplate
         root.AddComponent<OptionsSettings>().Enabled = false;
         var controller = root.AddComponent<RoomController>();
         controller.audioSource = sound;
+        controller.bombDisarm = ThrowableSounds.PickUp();
+        controller.DiffuseTake = ThrowableSounds.DefuseStart();
         InMatchScreens.AddTo(root);
         MatchNews.AddTo(root, world.Services.Require<GameSettings>());
         TouchLayout.AddTo(root);

@@ -4,7 +4,7 @@ using Skirmish.Platform.Audio;
 namespace Skirmish.Game.Content.Templates.Throwables;
 
 /// <summary>The generated sounds of grenades, flashbangs, smoke and the bomb.</summary>
-internal static class ThrowableSounds
+public static class ThrowableSounds
 {
     private const int Rate = 22050;
 
@@ -48,6 +48,22 @@ internal static class ThrowableSounds
     /// <summary>The bomb's short electronic beep.</summary>
     public static AudioClip Beep() => AudioClip.Synthesize("BombBeep", 0.09f, Rate, t =>
         MathF.Sign(MathF.Sin(t * MathF.Tau * 1850f)) * 0.25f * MathF.Min(1f, (0.09f - t) * 60f));
+
+    /// <summary>A grenade taken from a spot: a soft clack of metal on the belt.</summary>
+    public static AudioClip PickUp() => AudioClip.Synthesize("GrenadePickUp", 0.18f, Rate, t =>
+        (MathF.Sin(t * MathF.Tau * 620f) + 0.5f * MathF.Sin(t * MathF.Tau * 1480f)) * 0.3f * MathF.Exp(-t * 28f));
+
+    /// <summary>The defuse kit opened: a short zip and a click.</summary>
+    public static AudioClip DefuseStart()
+    {
+        var noise = new PatternNoise(15);
+        return AudioClip.Synthesize("DefuseStart", 0.4f, Rate, t =>
+        {
+            float zip = (noise.Hash((int)(t * Rate), 8) * 2f - 1f) * 0.25f * (t < 0.3f ? MathF.Sin(t * MathF.Tau * 40f) * 0.5f + 0.5f : 0f);
+            float click = t > 0.32f ? MathF.Sin(t * MathF.Tau * 2200f) * 0.3f * MathF.Exp(-(t - 0.32f) * 90f) : 0f;
+            return zip + click;
+        });
+    }
 
     /// <summary>Two rising tones: the bomb is armed.</summary>
     public static AudioClip Armed() => AudioClip.Synthesize("BombPlanted", 0.5f, Rate, t =>
