@@ -6,14 +6,15 @@ using Skirmish.Platform.Input;
 namespace Skirmish.Desktop.Input;
 
 /// <summary>
-/// Feeds a world's input from raylib once a frame: keys and mouse buttons as held or not (the world
-/// derives the edges), the pointer and its movement with y flipped to grow upwards, the wheel, typed
-/// characters and touches (raylib's desktop platform reports the left button as a touch too, so the
-/// on-screen touch controls answer the mouse).
+/// Feeds a world's input from raylib once a frame: keys as held or not plus the presses raylib queued since
+/// the last frame (so a tap shorter than a frame still counts), mouse buttons as held or not, the pointer
+/// and its movement with y flipped to grow upwards, the wheel, typed characters and touches (raylib's
+/// desktop platform reports the left button as a touch too, so the on-screen touch controls answer the mouse).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private readonly StringBuilder typed = new();
+    private readonly HashSet<KeyboardKey> pressedSincePoll = [];
     private readonly Dictionary<int, Vector2> fingers = [];
     private readonly Dictionary<int, Vector2> seenFingers = [];
 
@@ -22,9 +23,10 @@ public sealed class RaylibInputSource : IInputSource
         var height = Raylib.GetScreenHeight();
         input.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, height));
 
+        DrainPressedKeys();
         foreach (var (game, key) in KeyMap.Keys)
         {
-            Report(input, game, Raylib.IsKeyDown(key));
+            input.ReportKey(game, Raylib.IsKeyDown(key), pressedSincePoll.Contains(key));
         }
 
         foreach (var (game, button) in KeyMap.MouseButtons)
@@ -53,6 +55,16 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
+    // Raylib keeps only the state at the end of its event poll, but queues every press it saw.
+    private void DrainPressedKeys()
+    {
+        pressedSincePoll.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            pressedSincePoll.Add((KeyboardKey)code);
+        }
+    }
+
     private string TypedText()
     {
         typed.Clear();
@@ -64,12 +76,12 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (pressedSincePoll.Contains(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             typed.Append('\b');
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (pressedSincePoll.Contains(KeyboardKey.Enter) || pressedSincePoll.Contains(KeyboardKey.KpEnter))
         {
             typed.Append('\n');
         }

@@ -122,6 +122,29 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// A key as a backend sees it at its poll: down or not now, and whether it went down since the last
+    /// poll. A press that came and went between two polls still counts as pressed and released this frame.
+    /// </summary>
+    internal void Report(KeyCode key, bool down, bool pressedSincePoll)
+    {
+        if (pressedSincePoll)
+        {
+            // A key held at the last poll must have come up before it could go down again.
+            Release(key);
+            Press(key);
+        }
+
+        if (down)
+        {
+            Press(key);
+        }
+        else
+        {
+            Release(key);
+        }
+    }
+
     internal void Release(KeyCode key)
     {
         var slot = Slot(key);

@@ -17,6 +17,12 @@ public sealed class InputWriter
 
     public void KeyUp(KeyCode key) => state.Release(key);
 
+    /// <summary>
+    /// The key's state now and whether it went down since the last poll, for backends that sample keys
+    /// once a frame: a tap between two polls then reads as pressed and released in this frame.
+    /// </summary>
+    public void ReportKey(KeyCode key, bool down, bool pressedSincePoll) => state.Report(key, down, pressedSincePoll);
+
     /// <summary>Pointer position as last written, in pixels from the bottom-left corner, y up.</summary>
     public Vector2 MousePosition => state.MousePosition;
 
