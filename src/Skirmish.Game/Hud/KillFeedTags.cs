@@ -35,19 +35,28 @@ public static class KillFeedTags
         new("[SK]", "SK", false),
     ];
 
-    /// <summary>The icon of the first mark the report's text ends with exactly, plain before head shot; false if none.</summary>
+    /// <summary>
+    /// The icon of the first mark the report's text ends with exactly, plain before head shot; false if none.
+    /// A skinned weapon's mark carries its skin ("[AK47-EMBER]") and shows the weapon's own icon.
+    /// </summary>
     public static bool TryMatch(string middleText, out string icon, out bool headShot)
     {
         ArgumentNullException.ThrowIfNull(middleText);
+        // Some weapon names hold a dash themselves ("[D-EAGLE]"), so the skin is dropped only when the whole mark is unknown.
+        return TryMatchMark(middleText, out icon, out headShot) || TryMatchMark(WithoutSkin(middleText), out icon, out headShot);
+    }
+
+    private static bool TryMatchMark(ReadOnlySpan<char> mark, out string icon, out bool headShot)
+    {
         foreach (var entry in All)
         {
-            if (middleText.EndsWith(entry.Tag, StringComparison.Ordinal))
+            if (mark.EndsWith(entry.Tag, StringComparison.Ordinal))
             {
                 (icon, headShot) = (entry.Icon, false);
                 return true;
             }
 
-            if (entry.HasHeadShot && middleText.EndsWith(entry.Tag + HeadShotSuffix, StringComparison.Ordinal))
+            if (entry.HasHeadShot && mark.EndsWith(entry.Tag + HeadShotSuffix, StringComparison.Ordinal))
             {
                 (icon, headShot) = (entry.Icon, true);
                 return true;
@@ -56,5 +65,24 @@ public static class KillFeedTags
 
         (icon, headShot) = ("", false);
         return false;
+    }
+
+    /// <summary>The text with a skin name ("-EMBER", capital letters) dropped from the end of its mark.</summary>
+    private static ReadOnlySpan<char> WithoutSkin(string middleText)
+    {
+        var text = middleText.AsSpan();
+        var close = text.EndsWith(HeadShotSuffix) ? text.Length - HeadShotSuffix.Length - 1 : text.Length - 1;
+        if (close < 0 || text[close] != ']')
+        {
+            return text;
+        }
+
+        var dash = text[..close].LastIndexOf('-');
+        if (dash < 0 || dash == close - 1 || text[(dash + 1)..close].ContainsAnyExceptInRange('A', 'Z'))
+        {
+            return text;
+        }
+
+        return string.Concat(text[..dash], text[close..]);
     }
 }

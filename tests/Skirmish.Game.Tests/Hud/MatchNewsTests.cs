@@ -27,6 +27,11 @@ public sealed class MatchNewsTests : IDisposable
     [InlineData("[GRENADE]Hd", "", false)]
     [InlineData("[awp]", "", false)]
     [InlineData("[AWP] ", "", false)]
+    [InlineData("               [AK47-EMBER]", "AK47", false)]
+    [InlineData("[D-EAGLE-FROST]Hd", "DEAGLE", true)]
+    [InlineData("[USP-45-EMBER]", "USP", false)]
+    [InlineData("[AK47-]", "", false)]
+    [InlineData("[AK47-ember]", "", false)]
     public void AKillReportIsDrawnWithTheIconOfTheMarkItEndsWith(string middleText, string icon, bool headShot)
     {
         Assert.Equal(icon.Length > 0, KillFeedTags.TryMatch(middleText, out var found, out var head));
