@@ -28,6 +28,7 @@ public sealed class RoomServer : IServerTransportListener
     private readonly ServerFleet? fleet;
     private readonly ILobbyDirectory directory;
     private readonly List<Placement> placements = [];
+    private readonly Queue<Session> awaitingHello = new();
     private FleetView seenView;
     private double nextStreamTick;
     private double nextShare;
@@ -124,7 +125,9 @@ public sealed class RoomServer : IServerTransportListener
     void IServerTransportListener.OnPeerConnected(int peerId)
     {
         var now = clock.Now;
-        sessions[peerId] = new Session(peerId, now, new TokenBucket(Options.MessagesPerSecond, Options.MessageBurst, now));
+        var session = new Session(peerId, now, new TokenBucket(Options.MessagesPerSecond, Options.MessageBurst, now));
+        sessions[peerId] = session;
+        awaitingHello.Enqueue(session);
     }
 
     void IServerTransportListener.OnPeerDisconnected(int peerId)
@@ -573,14 +576,23 @@ public sealed class RoomServer : IServerTransportListener
         }
     }
 
+    /// <summary>Runs every pass, so it looks only at connections still owing their hello, oldest first,
+    /// rather than at every session.</summary>
     private void CloseSilentConnections(double now)
     {
-        foreach (var session in sessions.Values)
+        while (awaitingHello.TryPeek(out var session))
         {
-            if (!session.HasIntroduced && !session.IsClosing && now - session.ConnectedAt > Options.HandshakeTimeout)
+            if (!session.HasIntroduced && !session.IsClosing && sessions.ContainsKey(session.PeerId))
             {
+                if (now - session.ConnectedAt <= Options.HandshakeTimeout)
+                {
+                    return;
+                }
+
                 Close(session, CloseReason.HandshakeTimeout, "no introduction in time");
             }
+
+            awaitingHello.Dequeue();
         }
     }
 
