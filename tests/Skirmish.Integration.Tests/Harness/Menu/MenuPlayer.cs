@@ -74,6 +74,13 @@ public sealed class MenuPlayer
         ClickAt(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
     }
 
+    /// <summary>Clicks <paramref name="pixels"/> above a drawn caption: the picture button a caption names.</summary>
+    public void ClickAbove(string text, float pixels)
+    {
+        var rect = World.Gui.Frame.OfKind(DrawKind.Text).First(c => c.Text.Contains(text, StringComparison.Ordinal)).Rect;
+        ClickAt(new Vector2(rect.X + rect.Width / 2f, rect.Y - pixels));
+    }
+
     /// <summary>Clicks the drawn text nearest to the right of <paramref name="label"/>'s row: the arrow or value of that row.</summary>
     public void ClickRight(string label, string caption)
     {

@@ -40,9 +40,11 @@ public sealed class MenuJourneyTests(CheckedMaps maps) : IClassFixture<CheckedMa
             (settings.Get<string>(RoomKeys.MapName), settings.Get<string>(RoomKeys.GameMode), settings.Get<string>(RoomKeys.SpecMode),
              settings.Get<float>(RoomKeys.RoundDuration), settings.ContainsKey(RoomKeys.KillLimit)));
 
-        // The scoreboard's team button, pressed while Ann is alone.
-        ann.Controller!.PrepareRespawn(Teams.A, wasSwitched: true, ResetOn: false);
-        ann.Await(() => ann.Controller.ourPlayer is { playerKilled: false }, "Ann's avatar has spawned");
+        // The team choice's Counter picture, clicked while Ann is alone.
+        ann.Run(0.2);
+        ann.ClickAbove("COUNTER", 100f);
+        ann.Await(() => ann.Controller!.ourPlayer is { playerKilled: false }, "Ann's avatar has spawned");
+        Assert.Equal(Teams.A, ann.Controller!.ourTeam);
         ann.Await(() => seats.Worlds.Count(w => w.Services.Require<GameSettings>().rc is { doneSetup: true }) == 4, "four bots play", 30);
         Assert.Equal(5, ann.Client.Net.CurrentRoom.PlayerCount);
         Assert.Equal(4, bots.Count);
