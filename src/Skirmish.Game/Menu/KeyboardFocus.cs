@@ -21,6 +21,10 @@ internal sealed class KeyboardFocus
     private int focused = -1;
     private int pressIndex = -1;
     private bool tabbed;
+    private InputState? input;
+    private string? lastFocusedField;
+    private OnScreenKeyboard? keyboard;
+    private string? keyboardField;
     private object? window;
 
     /// <summary>Whether Enter went to a focused button this pass (the window's own Enter action then waits).</summary>
@@ -37,6 +41,7 @@ internal sealed class KeyboardFocus
             firstFieldLastPass = -1;
         }
 
+        this.input = input;
         tabbed = input.GetKeyDown(KeyCode.Tab);
         if (tabbed)
         {
@@ -78,9 +83,27 @@ internal sealed class KeyboardFocus
             gui.FocusControl(name);
         }
 
+        text = FromKeyboard(name, text, maxLength);
         gui.SetNextControlName(name);
         string edited = gui.TextField(position, text, maxLength);
-        if (gui.GetNameOfFocusedControl() == name)
+        bool hasKeyboard = gui.GetNameOfFocusedControl() == name;
+        if (hasKeyboard && lastFocusedField != name && input is { HasOnScreenKeyboard: true })
+        {
+            // A touch device edits in its own keyboard; the field shows what is typed there.
+            keyboard = input.OpenKeyboard(edited);
+            keyboardField = name;
+        }
+
+        if (hasKeyboard)
+        {
+            lastFocusedField = name;
+        }
+        else if (lastFocusedField == name)
+        {
+            lastFocusedField = null;
+        }
+
+        if (hasKeyboard)
         {
             focused = index;
         }
@@ -108,6 +131,27 @@ internal sealed class KeyboardFocus
         bool clicked = gui.Button(position, content, style);
         gui.Color = tint;
         return clicked || (index == pressIndex && gui.Enabled);
+    }
+
+    private string FromKeyboard(string name, string text, int maxLength)
+    {
+        if (keyboardField != name || keyboard is null)
+        {
+            return text;
+        }
+
+        if (keyboard.Status != OnScreenKeyboardStatus.Canceled)
+        {
+            text = maxLength > 0 && keyboard.Text.Length > maxLength ? keyboard.Text[..maxLength] : keyboard.Text;
+        }
+
+        if (!keyboard.IsVisible)
+        {
+            keyboard = null;
+            keyboardField = null;
+        }
+
+        return text;
     }
 
     private int NextEnabled(int step)

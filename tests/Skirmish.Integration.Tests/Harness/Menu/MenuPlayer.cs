@@ -120,6 +120,30 @@ public sealed class MenuPlayer
         Run(Frame * 2);
     }
 
+    /// <summary>A device with an on-screen keyboard and a touch screen instead of a mouse.</summary>
+    public void UseTouchScreen() => input.HasOnScreenKeyboard = true;
+
+    /// <summary>A finger's tap on the drawn caption <paramref name="text"/>.</summary>
+    public void Touch(string text)
+    {
+        var rect = World.Gui.Frame.OfKind(DrawKind.Text).First(c => c.Text == text).Rect;
+        float height = World.Input.ScreenHeight;
+        var point = new Vector2(rect.X + rect.Width / 2f, height - (rect.Y + rect.Height / 2f));
+        input.BeginTouch(0, point);
+        Run(Frame);
+        input.EndTouch(0);
+        Run(Frame * 2);
+    }
+
+    /// <summary>Types into the open on-screen keyboard and confirms it.</summary>
+    public void TypeOnKeyboard(string text)
+    {
+        input.SetKeyboardText(text);
+        Run(Frame);
+        input.SubmitKeyboard();
+        Run(Frame * 2);
+    }
+
     public void Tap(KeyCode key)
     {
         input.Tap(key);

@@ -40,6 +40,20 @@ public sealed class ProfileAndOptionsTests(CheckedMaps maps) : IClassFixture<Che
     }
 
     [Fact]
+    public void On_a_touch_screen_the_name_is_typed_on_the_on_screen_keyboard()
+    {
+        var player = MenuPlayer.Start(session, maps, "First", stored);
+        player.UseTouchScreen();
+        player.Touch(player.Menu!.tmpPlayerName);
+        player.TypeOnKeyboard("Thumbs");
+        Assert.True(player.Shows("Thumbs"));
+        player.Touch("Save");
+
+        Assert.Equal(CurrentWindow.Main, player.Menu.currentWindow);
+        Assert.Equal("Thumbs", stored.Get(StoredPreferences.PlayerName));
+    }
+
+    [Fact]
     public void The_language_arrow_stores_at_once_and_a_blank_name_cannot_be_saved()
     {
         var player = MenuPlayer.Start(session, maps, "First", stored);
