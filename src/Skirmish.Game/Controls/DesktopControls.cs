@@ -87,21 +87,7 @@ public sealed class DesktopControls : GameBehaviour
             return;
         }
         firing = false;
-        switch (WeaponKeys.CurrentKind(weapons))
-        {
-            case FireType.GRENADE_LAUNCHER when weapons!.selectedGrenade == PlayerWeapons.OwnedGrenade:
-                settings.grenadeShoot = true;
-                break;
-            case FireType.FlashBang when weapons!.selectedFlash == PlayerWeapons.OwnedFlash:
-                settings.flashShoot = true;
-                break;
-            case FireType.Smoke when weapons!.selectedSmoke == PlayerWeapons.OwnedSmoke:
-                settings.smokeShoot = true;
-                break;
-            default:
-                settings.mobileFiring = false;
-                break;
-        }
+        WeaponKeys.ReleaseFire(settings, weapons);
     }
 
     private void UpdateBombKey(GameSettings settings, InputState input, KeyCode use, RoomController controller, PlayerNetwork? avatar)

@@ -7,7 +7,7 @@ namespace Skirmish.Game.Controls;
 /// <summary>
 /// The weapon keys of a desktop: the bound primary, secondary and special keys pick their slot, the
 /// throwable key brings out the next owned throwable, and the mouse wheel steps through the slots as the
-/// touch switch button does.
+/// touch switch button does. Letting go of fire is one rule for every control.
 /// </summary>
 public static class WeaponKeys
 {
@@ -49,6 +49,27 @@ public static class WeaponKeys
 
     /// <summary>The current weapon's kind, or null without one.</summary>
     public static FireType? CurrentKind(PlayerWeapons? weapons) => weapons?.currentSelectedWeapon?.wSettings?.fireType;
+
+    /// <summary>The fire control let go: a throwable in hand is thrown, anything else stops firing.</summary>
+    public static void ReleaseFire(GameSettings settings, PlayerWeapons? weapons)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        switch (CurrentKind(weapons))
+        {
+            case FireType.GRENADE_LAUNCHER when weapons!.selectedGrenade == PlayerWeapons.OwnedGrenade:
+                settings.grenadeShoot = true;
+                break;
+            case FireType.FlashBang when weapons!.selectedFlash == PlayerWeapons.OwnedFlash:
+                settings.flashShoot = true;
+                break;
+            case FireType.Smoke when weapons!.selectedSmoke == PlayerWeapons.OwnedSmoke:
+                settings.smokeShoot = true;
+                break;
+            default:
+                settings.mobileFiring = false;
+                break;
+        }
+    }
 
     // The request alone would do nothing when it already names the slot (after a throw brought the
     // primary back, say), so the slot is also selected at once.

@@ -109,7 +109,7 @@ public sealed partial class TouchControls
         var rc = settings.rc;
         if (Let(hud.fireButton, touchID))
         {
-            ReleaseFire(settings, rc?.ourPlayer?.playerWeapons);
+            WeaponKeys.ReleaseFire(settings, rc?.ourPlayer?.playerWeapons);
         }
 
         if (Let(hud.c4Button, touchID) && rc is not null)
@@ -168,24 +168,5 @@ public sealed partial class TouchControls
         button.isActive = false;
         button.touchID = -1;
         return true;
-    }
-
-    private static void ReleaseFire(GameSettings settings, PlayerWeapons? weapons)
-    {
-        switch (WeaponKeys.CurrentKind(weapons))
-        {
-            case FireType.GRENADE_LAUNCHER when weapons!.selectedGrenade == PlayerWeapons.OwnedGrenade:
-                settings.grenadeShoot = true;
-                break;
-            case FireType.FlashBang when weapons!.selectedFlash == PlayerWeapons.OwnedFlash:
-                settings.flashShoot = true;
-                break;
-            case FireType.Smoke when weapons!.selectedSmoke == PlayerWeapons.OwnedSmoke:
-                settings.smokeShoot = true;
-                break;
-            default:
-                settings.mobileFiring = false;
-                break;
-        }
     }
 }
