@@ -75,7 +75,7 @@ public sealed class WeaponPreviews
             Part.Rect(Paint.Body, 40, 27, 56, 16),
             Part.Rect(Paint.Dark, 96, 31, 24, 5),
             Part.Rect(Paint.Trim, 60, 43, 9, 24),
-            Part.Poly(Paint.Trim, (46, 43), (55, 43), (52, 60), (44, 60)),
+            Part.Grip(46, 43, 60),
         ],
         WeaponModel.Rifle =>
         [
@@ -85,7 +85,7 @@ public sealed class WeaponPreviews
             Part.Rect(Paint.Dark, 118, 31, 26, 4),
             Part.Rect(Paint.Dark, 56, 21, 26, 5),
             Part.Poly(Paint.Body, (64, 41), (76, 41), (82, 62), (70, 64)),
-            Part.Poly(Paint.Trim, (46, 41), (55, 41), (52, 58), (44, 58)),
+            Part.Grip(46, 41, 58),
         ],
         WeaponModel.Shotgun =>
         [
@@ -94,7 +94,7 @@ public sealed class WeaponPreviews
             Part.Rect(Paint.Dark, 72, 28, 74, 5),
             Part.Rect(Paint.Dark, 72, 34, 60, 4),
             Part.Rect(Paint.Trim, 86, 32, 26, 9),
-            Part.Poly(Paint.Trim, (46, 42), (55, 42), (52, 56), (44, 56)),
+            Part.Grip(46, 42, 56),
         ],
         WeaponModel.Sniper =>
         [
@@ -105,7 +105,7 @@ public sealed class WeaponPreviews
             Part.Rect(Paint.Dark, 58, 23, 4, 6),
             Part.Rect(Paint.Dark, 84, 23, 4, 6),
             Part.Rect(Paint.Trim, 66, 41, 9, 14),
-            Part.Poly(Paint.Trim, (46, 41), (55, 41), (52, 57), (44, 57)),
+            Part.Grip(46, 41, 57),
         ],
         WeaponModel.MachineGun =>
         [
@@ -114,7 +114,7 @@ public sealed class WeaponPreviews
             Part.Rect(Paint.Dark, 106, 30, 40, 6),
             Part.Rect(Paint.Dark, 60, 18, 30, 6),
             Part.Rect(Paint.Trim, 56, 43, 26, 18),
-            Part.Poly(Paint.Trim, (42, 43), (51, 43), (48, 60), (40, 60)),
+            Part.Grip(42, 43, 60),
         ],
         WeaponModel.Knife =>
         [
@@ -159,6 +159,10 @@ public sealed class WeaponPreviews
 
         public static Part Poly(Paint paint, params (float X, float Y)[] corners) =>
             new(paint, corners.Select(c => new Vector2(c.X, c.Y)).ToArray());
+
+        /// <summary>A pistol grip below the receiver, leaning back; every long gun shares its outline.</summary>
+        public static Part Grip(float x, float top, float bottom) =>
+            Poly(Paint.Trim, (x, top), (x + 9, top), (x + 6, bottom), (x - 2, bottom));
 
         public static Part Circle(Paint paint, float x, float y, float radius) => new(paint, [], new Vector2(x, y), radius);
 
