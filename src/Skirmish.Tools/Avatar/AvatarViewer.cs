@@ -74,8 +74,7 @@ public static class AvatarViewer
     {
         Place(world, "Counter", new Vector3(0.6f, 0f, 0f), -20f, counter: true);
         Place(world, "Teror", new Vector3(-0.6f, 0f, 0f), 20f, counter: false);
-        var eye = Camera(world, new Vector3(0f, 1.25f, 3.3f), QuaternionMath.Euler(6f, 180f, 0f));
-        eye.FieldOfView = 50f;
+        ViewCamera.Place(world, new Vector3(0f, 1.25f, 3.3f), QuaternionMath.Euler(6f, 180f, 0f), 50f);
     }
 
     private static void ShowArms(World world, bool counter)
@@ -102,13 +101,5 @@ public static class AvatarViewer
         (counter ? avatar.Counter : avatar.Teror)!.SetActive(true);
         (counter ? avatar.CounterBox : avatar.C4Box)!.SetActive(true);
         return avatar;
-    }
-
-    private static Camera Camera(World world, Vector3 position, Quaternion rotation)
-    {
-        var eye = world.CreateObject("ViewCamera");
-        eye.Tag = Platform.Rendering.Camera.MainCameraTag;
-        eye.Transform.SetPositionAndRotation(position, rotation);
-        return eye.AddComponent<Camera>();
     }
 }

@@ -4,7 +4,6 @@ using Skirmish.Game.Movement;
 using Skirmish.Game.Player;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Tools.Avatar;
 
@@ -41,9 +40,7 @@ public static class SoldierMotionViewer
         body.playerNetwork = avatar;
         body.Setup();
 
-        var eye = world.CreateObject("ViewCamera");
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>().FieldOfView = 45f;
+        var eye = ViewCamera.Place(world, Vector3.Zero, Quaternion.Identity, 45f);
         var driver = copy.AddComponent<MotionDriver>();
         driver.move = move;
         driver.body = body;

@@ -6,7 +6,6 @@ using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Game.Content.Materials;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Tools.Maps;
 
@@ -43,11 +42,8 @@ public static class MapViewer
         {
             return false;
         }
-        GameObject eye = world.CreateObject("ViewCamera");
-        eye.Tag = Camera.MainCameraTag;
         float yaw = spawnPoint.Transform.EulerAngles.Y;
-        eye.Transform.SetPositionAndRotation(spawnPoint.Transform.Position + new Vector3(0f, EyeHeight, 0f), QuaternionMath.Euler(4f, yaw, 0f));
-        eye.AddComponent<Camera>().FieldOfView = 65f;
+        ViewCamera.Place(world, spawnPoint.Transform.Position + new Vector3(0f, EyeHeight, 0f), QuaternionMath.Euler(4f, yaw, 0f), 65f);
         return true;
     }
 }

@@ -12,7 +12,6 @@ using Skirmish.Game.Weapons.Throwables;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
-using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Tools.Weapons;
 
@@ -71,7 +70,7 @@ public static class ThrowableViewer
                 // However slowly the window draws, the picture is taken before the cloud thins.
                 cloud.GetComponent<SmokeCloud>()!.lifetime = 600f;
             }
-            Eye(world, EyePlace, QuaternionMath.Euler(4f, 0f, 0f));
+            ViewCamera.Place(world, EyePlace, QuaternionMath.Euler(4f, 0f, 0f), 60f);
             return null;
         });
     }
@@ -94,7 +93,7 @@ public static class ThrowableViewer
         var place = new Vector3(2f, 0.02f, 17f);
         GameObject bomb = world.Instantiate(parts.Bomb, place, QuaternionMath.Euler(0f, 20f, 0f));
         bomb.GetComponent<C4>()!.Enabled = false;
-        Eye(world, place + new Vector3(0.5f, 0.55f, -0.75f), QuaternionMath.Euler(34f, -30f, 0f)).FieldOfView = 50f;
+        ViewCamera.Place(world, place + new Vector3(0.5f, 0.55f, -0.75f), QuaternionMath.Euler(34f, -30f, 0f), 50f);
     }
 
     /// <summary>The player's own view as a flashbang bursts in front of him: his screen effect whites it out.</summary>
@@ -110,15 +109,5 @@ public static class ThrowableViewer
         avatar.firstPersonCounter!.SetActive(true);
         GameObject flash = world.Instantiate(parts.FlashBang, EyePlace + new Vector3(0.5f, -1.2f, 3f), Quaternion.Identity);
         flash.GetComponent<FlashBang>()!.timeLeft = 0.2f;
-    }
-
-    private static Camera Eye(World world, Vector3 position, Quaternion rotation)
-    {
-        var eye = world.CreateObject("ViewCamera");
-        eye.Tag = Camera.MainCameraTag;
-        eye.Transform.SetPositionAndRotation(position, rotation);
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        return camera;
     }
 }

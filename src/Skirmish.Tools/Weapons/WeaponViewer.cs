@@ -97,8 +97,7 @@ public static class WeaponViewer
             x += category is WeaponType.Primary ? 1.5f : 1.15f;
         }
 
-        var eye = Camera(world, new Vector3(0f, 0f, -7.8f), Quaternion.Identity);
-        eye.FieldOfView = 50f;
+        ViewCamera.Place(world, new Vector3(0f, 0f, -7.8f), Quaternion.Identity, 50f);
     }
 
     private static void ShowSoldier(World world, string weaponName)
@@ -108,7 +107,7 @@ public static class WeaponViewer
         PlayerWeapons inventory = avatar.GetComponent<PlayerWeapons>()!;
         WeaponSet? entry = Entries(inventory).FirstOrDefault(w => w.firstPersonWeapon.Name == weaponName);
         entry?.thirdPersonWeapon?.GameObject.SetActive(true);
-        Camera(world, new Vector3(0.4f, 1.35f, 1.9f), QuaternionMath.Euler(8f, 190f, 0f)).FieldOfView = 45f;
+        ViewCamera.Place(world, new Vector3(0.4f, 1.35f, 1.9f), QuaternionMath.Euler(8f, 190f, 0f), 45f);
     }
 
     private static void ShowInHand(World world, string weaponName, string? pose)
@@ -168,12 +167,4 @@ public static class WeaponViewer
     private static IEnumerable<WeaponSet> Entries(PlayerWeapons inventory) =>
         inventory.primaryWeapons.Concat(inventory.secondaryWeapons).Concat(inventory.specialWeapons).Concat(inventory.Grenade)
             .Concat(inventory.Flash).Concat(inventory.Smoke).Concat(inventory.C4);
-
-    private static Camera Camera(World world, Vector3 position, Quaternion rotation)
-    {
-        var eye = world.CreateObject("ViewCamera");
-        eye.Tag = Platform.Rendering.Camera.MainCameraTag;
-        eye.Transform.SetPositionAndRotation(position, rotation);
-        return eye.AddComponent<Camera>();
-    }
 }
