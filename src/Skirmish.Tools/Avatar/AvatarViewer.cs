@@ -89,14 +89,8 @@ public static class AvatarViewer
     /// <summary>A copy of the avatar with its behaviour off, dressed for one team.</summary>
     private static Game.Player.PlayerNetwork Place(World world, string name, Vector3 position, float yaw, bool counter)
     {
-        var copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), position, QuaternionMath.Euler(0f, yaw, 0f));
-        copy.Name = name;
-        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
-        {
-            behaviour.Enabled = false;
-        }
-
-        var avatar = copy.GetComponent<Game.Player.PlayerNetwork>()!;
+        var avatar = StillAvatar.Place(world, position, QuaternionMath.Euler(0f, yaw, 0f));
+        avatar.GameObject.Name = name;
         avatar.firstPersonView!.SetActive(false);
         (counter ? avatar.Counter : avatar.Teror)!.SetActive(true);
         (counter ? avatar.CounterBox : avatar.C4Box)!.SetActive(true);

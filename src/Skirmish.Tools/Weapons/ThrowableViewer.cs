@@ -6,12 +6,13 @@ using Skirmish.Game.Content.Maps.Validation;
 using Skirmish.Game.Content.Materials;
 using Skirmish.Game.Content.Templates.Avatar;
 using Skirmish.Game.Content.Templates.Throwables;
-using Skirmish.Game.Player;
 using Skirmish.Game.Weapons.Bomb;
 using Skirmish.Game.Weapons.Throwables;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
+
+using Skirmish.Tools.Avatar;
 
 namespace Skirmish.Tools.Weapons;
 
@@ -77,12 +78,7 @@ public static class ThrowableViewer
 
     private static void PlaceSoldier(World world)
     {
-        GameObject copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), SoldierPlace, QuaternionMath.Euler(0f, 180f, 0f));
-        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
-        {
-            behaviour.Enabled = false;
-        }
-        var avatar = copy.GetComponent<PlayerNetwork>()!;
+        var avatar = StillAvatar.Place(world, SoldierPlace, QuaternionMath.Euler(0f, 180f, 0f));
         avatar.firstPersonView!.SetActive(false);
         avatar.Teror!.SetActive(true);
     }
@@ -99,12 +95,7 @@ public static class ThrowableViewer
     /// <summary>The player's own view as a flashbang bursts in front of him: his screen effect whites it out.</summary>
     private static void ShowFlash(World world, ThrowableParts parts)
     {
-        GameObject copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), EyePlace with { Y = 0f }, Quaternion.Identity);
-        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
-        {
-            behaviour.Enabled = behaviour is IFlashBlindable;
-        }
-        var avatar = copy.GetComponent<PlayerNetwork>()!;
+        var avatar = StillAvatar.Place(world, EyePlace with { Y = 0f }, Quaternion.Identity, behaviour => behaviour is IFlashBlindable);
         avatar.soldierModel!.SetActive(false);
         avatar.firstPersonCounter!.SetActive(true);
         GameObject flash = world.Instantiate(parts.FlashBang, EyePlace + new Vector3(0.5f, -1.2f, 3f), Quaternion.Identity);

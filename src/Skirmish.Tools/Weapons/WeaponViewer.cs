@@ -11,6 +11,8 @@ using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Rendering;
 
+using Skirmish.Tools.Avatar;
+
 namespace Skirmish.Tools.Weapons;
 
 /// <summary>
@@ -154,12 +156,7 @@ public static class WeaponViewer
     /// <summary>A copy of the avatar with its behaviour off, its inventory joined so its weapons know their entries.</summary>
     private static PlayerNetwork Place(World world, Vector3 position, float yaw)
     {
-        GameObject copy = world.Instantiate(world.Templates.Get(AvatarTemplate.Name), position, QuaternionMath.Euler(0f, yaw, 0f));
-        foreach (var behaviour in copy.GetComponentsInChildren<GameBehaviour>(includeInactive: true))
-        {
-            behaviour.Enabled = false;
-        }
-        var avatar = copy.GetComponent<PlayerNetwork>()!;
+        var avatar = StillAvatar.Place(world, position, QuaternionMath.Euler(0f, yaw, 0f));
         avatar.firstPersonView!.SetActive(false);
         return avatar;
     }
