@@ -34,6 +34,7 @@ public static class MovementRig
             capsule.Center = new Vector3(0f, walker.Height / 2f, 0f);
         }
 
+        capsule.SkinWidth = walker.SkinWidth;
         capsule.StepOffset = walker.StepHeight;
         capsule.SlopeLimit = walker.SlopeLimitDegrees;
 

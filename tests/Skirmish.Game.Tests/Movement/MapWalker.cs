@@ -33,11 +33,10 @@ internal sealed class MapWalker : IDisposable
         player = stage.Player(new Vector3(0f, 1000f, 0f));
         body = player.GetComponent<FPSMouseLook>()!;
 
-        // The capsule keeps its skin's gap from walls on both sides, so routes on a grid fitted to the bare
-        // radius would go through gaps exactly a body wide that the player cannot pass.
+        // Routes follow the map check's own grid, fitted to the capsule the player really has.
         var capsule = player.GetComponent<CharacterController>()!;
-        var routeProfile = WalkerProfile.Avatar with { Radius = capsule.Radius + capsule.SkinWidth };
-        routeRadius = routeProfile.Radius;
+        var routeProfile = WalkerProfile.Avatar with { Radius = capsule.Radius, SkinWidth = capsule.SkinWidth };
+        routeRadius = routeProfile.BodyRadius;
         var materials = new MaterialLibrary();
         var source = new EmbeddedMapSource();
         var document = new MapReader(materials).Parse(source.ReadText(mapName), source.FileNameOf(mapName), mapName);

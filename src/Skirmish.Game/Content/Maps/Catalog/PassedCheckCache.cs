@@ -52,7 +52,7 @@ public sealed class PassedCheckCache
         ArgumentNullException.ThrowIfNull(mapText);
         ArgumentNullException.ThrowIfNull(walker);
         string setting = string.Create(CultureInfo.InvariantCulture,
-            $"{CheckerBuild}\n{walker.Height:R} {walker.Radius:R} {walker.StepHeight:R} {walker.SlopeLimitDegrees:R} {walker.SafeDrop:R}\n");
+            $"{CheckerBuild}\n{walker.Height:R} {walker.Radius:R} {walker.SkinWidth:R} {walker.StepHeight:R} {walker.SlopeLimitDegrees:R} {walker.SafeDrop:R}\n");
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(setting));
         hash.AppendData(Encoding.UTF8.GetBytes(mapText));

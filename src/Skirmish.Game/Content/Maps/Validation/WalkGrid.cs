@@ -61,7 +61,7 @@ public sealed class WalkGrid
         width = (int)columnsX;
         depth = (int)columnsZ;
         spans = new SpanColumns(blocking, origin, width, depth, CellSize);
-        capsuleCells = CapsuleCells(walker.Radius);
+        capsuleCells = CapsuleCells(walker.BodyRadius);
         standable = new bool[spans.Count];
         stepCount = new byte[spans.Count];
         steps = new int[spans.Count * Directions.Length];

@@ -9,6 +9,12 @@ public sealed record WalkerProfile
 
     public float Radius { get; init; } = 0.5f;
 
+    /// <summary>Gap the capsule keeps from walls, on every side.</summary>
+    public float SkinWidth { get; init; } = 0.08f;
+
+    /// <summary>How close the capsule's axis comes to a wall: a gap passes only if it is twice this wide.</summary>
+    public float BodyRadius => Radius + SkinWidth;
+
     /// <summary>Highest ledge walked up without jumping.</summary>
     public float StepHeight { get; init; } = 0.3f;
 
