@@ -13,7 +13,7 @@ using Skirmish.Tools.Showroom;
 //   --scene showroom      the showroom (default)
 //   --scene harbor-fight  a bomb round on Harbor: ten bots fighting around the watching player, effects and HUD on
 //   --bots N              how many bots the fight has (10), to tell their share of the frame from drawing's
-//   --no-msaa             draw without multisampling, to tell its share
+//   --no-msaa             draw without multisampling, to tell its share (software renderers never get it)
 const int Frames = 600;
 const int Width = 1000;
 const int Height = 562;
@@ -75,7 +75,7 @@ var median = measured[measured.Count / 2];
 var p99 = measured[Math.Min(measured.Count - 1, (int)Math.Ceiling(measured.Count * 0.99) - 1)];
 Console.WriteLine(string.Create(
     CultureInfo.InvariantCulture,
-    $"renderbench scene={scene}{(scene == "harbor-fight" ? $" bots={bots}" : "")} size={Width}x{Height} frames={Frames} fps_median={1.0 / median:0.0} frame_ms_p99={p99 * 1000.0:0.00} draw_calls={drawCalls}"));
+    $"renderbench scene={scene}{(scene == "harbor-fight" ? $" bots={bots}" : "")} size={Width}x{Height} frames={Frames} msaa={(window.Multisampled ? "on" : "off")} fps_median={1.0 / median:0.0} frame_ms_p99={p99 * 1000.0:0.00} draw_calls={drawCalls} renderer=\"{window.Renderer}\""));
 return 0;
 
 string? Argument(string name)

@@ -18,7 +18,7 @@ public sealed class DesktopPresentation : IDisposable
     {
         Window = window;
         Textures = new GpuTextures();
-        Renderer = new RaylibRenderer(Textures);
+        Renderer = new RaylibRenderer(Textures, window.Multisampled);
         audio = RaylibAudioDevice.TryOpen();
         if (audio is null)
         {

@@ -16,13 +16,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader shader = new();
     private readonly GpuMeshes meshes = new();
     private readonly StaticBatches statics = new();
-    private readonly SceneTarget target = new();
+    private readonly SceneTarget target;
     private readonly BillboardPainter billboards;
     private readonly List<LightItem> pointLights = [];
     private readonly List<TransparentDraw> transparent = [];
 
-    public RaylibRenderer(GpuTextures textures)
+    /// <param name="windowMultisampled">Whether the window's image is multisampled, so a level without
+    /// antialiasing must draw off screen to avoid it.</param>
+    public RaylibRenderer(GpuTextures textures, bool windowMultisampled)
     {
+        target = new SceneTarget(windowMultisampled);
         Textures = textures;
         billboards = new BillboardPainter(textures);
     }

@@ -4,11 +4,11 @@ namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
 /// The off-screen image the 3D scene is drawn into when the quality level asks for a lower render scale
-/// or no multisampling (the window itself is multisampled), or when a camera blurs motion; it is
+/// or no multisampling while the window itself is multisampled, or when a camera blurs motion; it is
 /// stretched over the window afterwards. Motion blur keeps a running image that each new frame is mixed
 /// into, so the previous frames linger.
 /// </summary>
-internal sealed class SceneTarget : IDisposable
+internal sealed class SceneTarget(bool windowMultisampled) : IDisposable
 {
     private RenderTexture2D scene;
     private RenderTexture2D blurred;
@@ -23,7 +23,8 @@ internal sealed class SceneTarget : IDisposable
     public bool Begin(int screenWidth, int screenHeight, float renderScale, bool antialiased, float motionBlur)
     {
         var scale = Math.Clamp(renderScale, 0.25f, 1f);
-        if (scale >= 1f && antialiased && motionBlur <= 0f)
+        // A window without samples cannot antialias, so a level that asks for it draws there all the same.
+        if (scale >= 1f && (antialiased || !windowMultisampled) && motionBlur <= 0f)
         {
             blurStarted = false;
             return false;

@@ -23,6 +23,12 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
     {
     }
 
+    /// <summary>Whether the window's own image is multisampled; never on a software renderer.</summary>
+    public bool Multisampled { get; private init; }
+
+    /// <summary>The OpenGL renderer the window draws with, as the driver names it.</summary>
+    public string Renderer { get; private init; } = "unknown";
+
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
@@ -89,7 +95,8 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
     }
 
     /// <summary>
-    /// Opens the window, at the given size or by the screen rule. Throws <see cref="NoDisplayException"/>
+    /// Opens the window, at the given size or by the screen rule, multisampled if asked and the renderer is
+    /// a GPU. Throws <see cref="NoDisplayException"/>
     /// when there is no display to open it on.
     /// </summary>
     public static DesktopWindow Open((int Width, int Height)? size, bool multisample, bool vsync = true)
@@ -100,27 +107,21 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
             throw new NoDisplayException("No display found: neither DISPLAY nor WAYLAND_DISPLAY is set.");
         }
 
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        if (multisample)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = size ?? (WindowSizing.LongerSide, WindowSizing.LongerSide * 9 / 16);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A window's sample count is fixed when it opens, and the renderer is known only once one stands:
+        // a hidden window asks, and a multisampled one takes its place on a GPU. Raylib keeps every flag it
+        // was given, so the window is opened bare first and shown at the end.
+        Init(width, height, ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+        var renderer = GraphicsDriver.CurrentRenderer();
+        if (multisample && !GraphicsDriver.IsSoftware(renderer))
         {
-            throw new NoDisplayException("No display found: the window could not be opened (is an X server or OpenGL 3.3 available?).");
+            Raylib.CloseWindow();
+            Init(width, height, ConfigFlags.Msaa4xHint);
         }
 
-        var window = new DesktopWindow();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var window = new DesktopWindow { Multisampled = GraphicsDriver.CurrentSamples() > 1, Renderer = renderer ?? "unknown" };
         if (size is null)
         {
             window.FitToDisplay();
@@ -129,6 +130,16 @@ public sealed class DesktopWindow : IScreen, ICursor, IDisposable
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return window;
+    }
+
+    private static void Init(int width, int height, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new NoDisplayException("No display found: the window could not be opened (is an X server or OpenGL 3.3 available?).");
+        }
     }
 
     public void SetResolution(int width, int height, bool fullScreen)
