@@ -26,9 +26,11 @@ public sealed partial class ConnectMenu : NetworkBehaviour
     /// <summary>Logged once the menu has started; the start-up benchmark waits for it.</summary>
     public const string MenuOpenLine = "Main menu open";
 
+    /// <summary>The cash every player starts a match with; whatever enters a room without the menu stores the same.</summary>
+    public const int DefaultStartMoney = 1600;
+
     private const float BackgroundTimeoutSeconds = 45f;
     private const int RandomNameMin = 11111, RandomNameMax = 99999;
-    private const int StartMoney = 1600;
 
     public CurrentWindow currentWindow = CurrentWindow.Main;
 
@@ -118,7 +120,7 @@ public sealed partial class ConnectMenu : NetworkBehaviour
         roomName = "Room" + World.Random.Range(RandomNameMin, RandomNameMax);
         playerName = "Gamer" + World.Random.Range(RandomNameMin, RandomNameMax);
         ReadProfile();
-        Preferences.Set(StoredPreferences.StartMoney, StartMoney);
+        Preferences.Set(StoredPreferences.StartMoney, DefaultStartMoney);
         RestoreFormChoices();
         // A server given at start shows as the one in use; otherwise the one remembered.
         serverAddress = World.Services.TryGet(out IServerLink? link) && link.Address.Length > 0 ? link.Address : Preferences.Get(MenuPreferences.Server);

@@ -1,4 +1,5 @@
 using Skirmish.Game.Match;
+using Skirmish.Game.Menu;
 using Skirmish.Game.Text;
 using Skirmish.Platform.Kernel;
 using Skirmish.Platform.Networking;
@@ -37,7 +38,10 @@ internal sealed class RoomEntry : INetworkCallbacks
         // The match code knows its own player by the padded name the menu stores.
         string padded = $" {playerName} ";
         client.LocalPlayerName = padded;
-        world.Services.Require<IPreferenceStore>().Set(StoredPreferences.JoinPlayerName, padded);
+        var preferences = world.Services.Require<IPreferenceStore>();
+        preferences.Set(StoredPreferences.JoinPlayerName, padded);
+        // The match pays its starting cash from the store, where the menu would have put it.
+        preferences.Set(StoredPreferences.StartMoney, ConnectMenu.DefaultStartMoney);
         client.AddCallbacks(entry);
         world.Scenes.SceneLoaded += entry.OnSceneLoaded;
         client.Connect(NetworkVersion);

@@ -1,4 +1,5 @@
 using Skirmish.Game.Match;
+using Skirmish.Game.Menu;
 using Skirmish.Game.Player;
 using Skirmish.Launch;
 using Skirmish.Platform.Hosting;
@@ -19,7 +20,7 @@ public sealed class QuickPlayTests : IDisposable
     }
 
     [Fact]
-    public void A_start_seats_the_player_with_bots_on_both_sides_and_spawns_him()
+    public void A_start_seats_the_player_with_bots_on_both_sides_and_spawns_him_with_the_menus_starting_cash()
     {
         World world = host.CreateWorld("player");
         var launch = new LaunchSettings(null, null, null, Headless: true, preferences, Showroom: false, SkinsPage: null, ShowAd: null, Server: null);
@@ -36,6 +37,7 @@ public sealed class QuickPlayTests : IDisposable
         RoomController controller = settings.rc!;
         Assert.Equal((2, 2), (controller.teamAPlayers.Count, controller.teamBPlayers.Count));
         Assert.True(controller.ourPlayerObject?.GetComponent<PlayerNetwork>() is { playerKilled: false });
+        Assert.Equal(ConnectMenu.DefaultStartMoney, controller.GetCash());
     }
 
     [Fact]
