@@ -67,7 +67,7 @@ public sealed class PhysicsWorld : IDisposable
         int layerMask = DefaultRaycastLayers, QueryTriggers triggerQuery = QueryTriggers.Collide)
     {
         hit = default;
-        Registry.SyncTransforms();
+        Registry.SyncTransforms(triggersToo: triggerQuery == QueryTriggers.Collide);
         return TryDirection(origin, direction, maxDistance, out var unit)
             && queries.Raycast(origin, unit, maxDistance, new QueryFilter(layerMask, triggerQuery), out hit);
     }
@@ -94,7 +94,7 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere needs a positive, finite radius.");
         }
 
-        Registry.SyncTransforms();
+        Registry.SyncTransforms(triggersToo: triggerQuery == QueryTriggers.Collide);
         if (!TryDirection(origin, direction, maxDistance, out var unit)
             || !queries.SphereCast(origin, radius, unit, maxDistance, new QueryFilter(layerMask, triggerQuery), out var contact))
         {
@@ -114,7 +114,7 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere needs a finite radius of zero or more.");
         }
 
-        Registry.SyncTransforms();
+        Registry.SyncTransforms(triggersToo: triggerQuery == QueryTriggers.Collide);
         overlapResults.Clear();
         queries.OverlapSphere(centre, radius, new QueryFilter(layerMask, triggerQuery), overlapResults);
         return [.. overlapResults];
@@ -211,7 +211,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Moves a controller's capsule from <paramref name="centre"/> by <paramref name="motion"/>, collide-and-slide.</summary>
     internal MoveOutcome MoveController(CharacterController controller, Vector3 centre, Vector3 motion, in CapsuleDimensions capsule, bool grounded)
     {
-        Registry.SyncTransforms();
+        Registry.SyncTransforms(triggersToo: false);
         var binding = Registry.Find(controller)!;
         return mover.Move(centre, motion, capsule, BlockingFilter(binding), grounded);
     }
@@ -219,7 +219,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Where a controller's capsule at <paramref name="centre"/> ends up once pushed out of what it overlaps.</summary>
     internal Vector3 DepenetrateController(CharacterController controller, Vector3 centre, in CapsuleDimensions capsule)
     {
-        Registry.SyncTransforms();
+        Registry.SyncTransforms(triggersToo: false);
         var binding = Registry.Find(controller)!;
         return mover.Depenetrate(centre, capsule, BlockingFilter(binding));
     }

@@ -147,12 +147,23 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
     }
 
     /// <summary>Moves the simulation to wherever game code put the objects since the last call.</summary>
-    public void SyncTransforms()
+    /// <param name="triggersToo">
+    /// False for a query that ignores triggers: moved static triggers (animated hit boxes) then wait for
+    /// the next query or step that can meet them, sparing a re-insertion into the tree.
+    /// </param>
+    public void SyncTransforms(bool triggersToo = true)
     {
         // Syncing reads the poses, which re-arms the transforms' notices; a notice raised meanwhile queues again.
+        var kept = 0;
         for (var i = 0; i < movedColliders.Count; i++)
         {
             var binding = movedColliders[i];
+            if (!triggersToo && binding.IsTrigger && !binding.IsRemoved && binding.Carrier is null)
+            {
+                movedColliders[kept++] = binding;
+                continue;
+            }
+
             binding.AwaitsSync = false;
             if (!binding.IsRemoved && binding.Carrier is null)
             {
@@ -160,7 +171,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter)
             }
         }
 
-        movedColliders.Clear();
+        movedColliders.RemoveRange(kept, movedColliders.Count - kept);
         for (var i = 0; i < movedBodies.Count; i++)
         {
             var binding = movedBodies[i];

@@ -13,6 +13,7 @@ internal sealed class TriggerTracker(SceneQueries queries, LayerCollisionMatrix 
     private readonly Dictionary<ColliderBinding, List<ColliderBinding>> touching = [];
     private readonly List<TriggerEvent> pending = [];
     private readonly List<ColliderBinding> found = [];
+    private readonly List<ColliderBinding> ended = [];
 
     /// <summary>Refreshes every moving collider, then tells the listeners what changed since the last pass.</summary>
     public void Pass(ColliderRegistry registry)
@@ -57,20 +58,31 @@ internal sealed class TriggerTracker(SceneQueries queries, LayerCollisionMatrix 
             queries.Overlapping(shape, filter, found);
         }
 
-        found.RemoveAll(other => !mover.IsTrigger && !other.IsTrigger);
+        if (!mover.IsTrigger)
+        {
+            found.RemoveAll(static other => !other.IsTrigger);
+        }
+
         found.Sort(static (a, b) => a.Order.CompareTo(b.Order));
 
         var before = touching.GetValueOrDefault(mover);
         if (before is not null)
         {
-            foreach (var partner in before.ToArray())
+            // Unlinking edits the list being read, so the pairs that ended are gathered first.
+            ended.Clear();
+            foreach (var partner in before)
             {
                 if (!found.Contains(partner))
                 {
-                    Unlink(mover, partner);
-                    Unlink(partner, mover);
-                    pending.Add(new TriggerEvent(mover, partner, Entered: false));
+                    ended.Add(partner);
                 }
+            }
+
+            foreach (var partner in ended)
+            {
+                Unlink(mover, partner);
+                Unlink(partner, mover);
+                pending.Add(new TriggerEvent(mover, partner, Entered: false));
             }
         }
 
