@@ -24,25 +24,30 @@ public sealed class FleetTests(FleetFixture fleet) : IClassFixture<FleetFixture>
         onB.Client.JoinOrCreateRoom("made-on-b", Options);
         onC.Client.JoinOrCreateRoom("made-on-c", Options);
         PumpUntil(() => onB.Client.InRoom && onC.Client.InRoom, 10, onA, onB, onC);
-        var view = onB.Client.AllocateViewId();
-        onB.Client.SendInstantiate(view, "Player", Vector3.Zero, Quaternion.Identity, []);
 
         PumpUntil(() => onA.Lists("made-on-b") && onA.Lists("made-on-c"), 10, onA, onB, onC);
         Assert.Equal("yard", onA.Client.RoomList.Single(room => room.Name == "made-on-c").CustomProperties["map"]);
         Assert.True(onA.Client.PlayersOnService >= 3);
 
-        onA.Client.JoinOrCreateRoom("made-on-b", new RoomOptions());
-        PumpUntil(() => onA.Client.InRoom && onB.Client.CurrentRoom!.PlayerCount == 2, 10, onA, onB, onC);
+        // A new room goes to the least-loaded process, which earlier tests of the class may have made A's;
+        // a creator that was not sent elsewhere holds its room on its own server, so joining it crosses over.
+        var host = onB.Client.Stats.Redirects == 0 ? onB : onC;
+        Assert.Equal(0, host.Client.Stats.Redirects);
+        var view = host.Client.AllocateViewId();
+        host.Client.SendInstantiate(view, "Player", Vector3.Zero, Quaternion.Identity, []);
+
+        onA.Client.JoinOrCreateRoom(host.Client.CurrentRoom!.Name, new RoomOptions());
+        PumpUntil(() => onA.Client.InRoom && host.Client.CurrentRoom!.PlayerCount == 2, 10, onA, onB, onC);
         Assert.Equal(1, onA.Client.Stats.Redirects);
         Assert.Equal(["connected", "joined lobby"], onA.Callbacks.Events.Where(e => e is "connected" or "joined lobby"));
         Assert.DoesNotContain(onA.Callbacks.Events, e => e.StartsWith("disconnected", StringComparison.Ordinal));
 
         onA.Client.LocalPlayer!.SetCustomProperties(new PropertyTable { ["team"] = 2 });
-        onB.Client.SendRemoteCall(view, "Hello", RemoteCallTarget.Others, ["there"]);
-        PumpUntil(() => onA.Objects.Calls.Count == 1 && onB.Callbacks.PlayerChanges.Count >= 1, 10, onA, onB);
-        PumpUntil(() => StreamArrives(onB, onA, view), 10, onA, onB);
+        host.Client.SendRemoteCall(view, "Hello", RemoteCallTarget.Others, ["there"]);
+        PumpUntil(() => onA.Objects.Calls.Count == 1 && host.Callbacks.PlayerChanges.Count >= 1, 10, onA, host);
+        PumpUntil(() => StreamArrives(host, onA, view), 10, onA, host);
         Assert.Equal("there", onA.Objects.Calls[0].Args[0]);
-        Assert.Equal(2, onB.Callbacks.PlayerChanges[^1].Changes["team"]);
+        Assert.Equal(2, host.Callbacks.PlayerChanges[^1].Changes["team"]);
     }
 
     [Fact]
