@@ -9,7 +9,7 @@ namespace NetBench;
 
 /// <summary>One simulated player: streams five values at every tick and, once a second, sends a probe call
 /// that one other player of the room answers, which gives the call's round trip.</summary>
-internal sealed class BenchPlayer : INetworkObjectHandler
+internal sealed class BenchPlayer : INetworkObjectHandler, ISteppedPlayer
 {
     private readonly HashSet<int> views = [];
     private readonly Dictionary<int, long> probesInFlight = [];

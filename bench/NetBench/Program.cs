@@ -79,10 +79,10 @@ internal static class Benchmark
         var workers = Math.Clamp(Environment.ProcessorCount - 4, 2, 12);
         var groups = players.Select((player, index) => (player, index)).GroupBy(p => p.index % workers, p => p.player).Select(g => g.ToList()).ToList();
         using var stop = new CancellationTokenSource();
-        var threads = groups.Select(group => new Thread(() => Drive(group, clock, stop.Token)) { IsBackground = true }).ToList();
+        var threads = groups.Select(group => new Thread(() => PlayerDriver.Drive(group, clock, stop.Token)) { IsBackground = true }).ToList();
         threads.ForEach(thread => thread.Start());
 
-        WaitFor(() => players.TrueForAll(p => p.Ready), TimeSpan.FromSeconds(180), "players to join");
+        PlayerDriver.WaitFor(() => players.TrueForAll(p => p.Ready), TimeSpan.FromSeconds(180), "players to join");
         Thread.Sleep(1000);
 
         // One probe a second each, spread evenly over the second so the window starts without a burst.
@@ -140,35 +140,7 @@ internal static class Benchmark
     {
         using var client = new RoomClient(new UdpClientTransport(host, port), clock);
         client.Connect("netbench");
-        WaitFor(() => { client.Update(); return client.InLobby && client.RoomList.Count > 0; }, TimeSpan.FromSeconds(10), "the room list");
+        PlayerDriver.WaitFor(() => { client.Update(); return client.InLobby && client.RoomList.Count > 0; }, TimeSpan.FromSeconds(10), "the room list");
         return client.RoomList.Count;
-    }
-
-    private static void Drive(List<BenchPlayer> group, IClock clock, CancellationToken stop)
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            var now = clock.Now;
-            foreach (var player in group)
-            {
-                player.Step(now);
-            }
-
-            Thread.Sleep(1);
-        }
-    }
-
-    private static void WaitFor(Func<bool> condition, TimeSpan timeout, string what)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException($"Timed out waiting for {what}.");
-            }
-
-            Thread.Sleep(50);
-        }
     }
 }

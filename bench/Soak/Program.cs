@@ -57,10 +57,10 @@ internal static class SoakRun
             .ToList();
         using var stop = new CancellationTokenSource();
         var threads = Enumerable.Range(0, workers)
-            .Select(w => new Thread(() => Drive([.. players.Where((_, i) => i % workers == w)], clock, stop.Token)) { IsBackground = true })
+            .Select(w => new Thread(() => PlayerDriver.Drive([.. players.Where((_, i) => i % workers == w)], clock, stop.Token)) { IsBackground = true })
             .ToList();
         threads.ForEach(thread => thread.Start());
-        WaitFor(() => players.TrueForAll(p => p.Ready), TimeSpan.FromMinutes(3), "players to join");
+        PlayerDriver.WaitFor(() => players.TrueForAll(p => p.Ready), TimeSpan.FromMinutes(3), "players to join");
 
         var start = clock.Now + 0.5;
         for (var i = 0; i < players.Count; i++)
@@ -119,34 +119,6 @@ internal static class SoakRun
         return new SoakReport(
             players.Sum(p => (long)p.CallsSent), players.Sum(p => (long)p.WritesSent), calls, properties,
             players.Sum(p => p.StreamsReceived), players.Sum(p => p.Disconnects));
-    }
-
-    private static void Drive(List<SoakPlayer> group, IClock clock, CancellationToken stop)
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            var now = clock.Now;
-            foreach (var player in group)
-            {
-                player.Step(now);
-            }
-
-            Thread.Sleep(1);
-        }
-    }
-
-    private static void WaitFor(Func<bool> condition, TimeSpan timeout, string what)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException($"Timed out waiting for {what}.");
-            }
-
-            Thread.Sleep(50);
-        }
     }
 }
 

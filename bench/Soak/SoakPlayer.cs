@@ -1,4 +1,5 @@
 using System.Numerics;
+using NetBench;
 using Skirmish.Net.Client;
 using Skirmish.Net.Transport.Udp;
 using Skirmish.Platform.Networking;
@@ -8,7 +9,7 @@ namespace Soak;
 
 /// <summary>One player of the soak: streams at every tick, writes a player property ten times a second and
 /// sends four calls a second, each numbered, and checks that every other player's numbers arrive once and in order.</summary>
-internal sealed class SoakPlayer : INetworkObjectHandler, INetworkCallbacks
+internal sealed class SoakPlayer : INetworkObjectHandler, INetworkCallbacks, ISteppedPlayer
 {
     private const double CallPeriod = 0.25;
     private const double WritePeriod = 0.1;
