@@ -95,10 +95,8 @@ public sealed partial class ConnectMenu
     {
         var gui = Gui;
         var texts = Texts;
-        Title(gui, texts.button15);
-        if (CloseButton(gui, 272f))
+        if (SearchWindowClosed(gui, texts.button15))
         {
-            currentWindow = CurrentWindow.PlayAfter;
             return;
         }
 
@@ -121,10 +119,8 @@ public sealed partial class ConnectMenu
     {
         var gui = Gui;
         var texts = Texts;
-        Title(gui, texts.button6);
-        if (CloseButton(gui, 272f))
+        if (SearchWindowClosed(gui, texts.button6))
         {
-            currentWindow = CurrentWindow.PlayAfter;
             return;
         }
 
@@ -148,10 +144,8 @@ public sealed partial class ConnectMenu
     {
         var gui = Gui;
         var texts = Texts;
-        Title(gui, texts.button15);
-        if (CloseButton(gui, 272f))
+        if (SearchWindowClosed(gui, texts.button15))
         {
-            currentWindow = CurrentWindow.PlayAfter;
             return;
         }
 
@@ -160,6 +154,19 @@ public sealed partial class ConnectMenu
         {
             currentWindow = CurrentWindow.RoomNameW;
         }
+    }
+
+    /// <summary>The search windows' title and close button, which goes back to the play menu.</summary>
+    private bool SearchWindowClosed(ImmediateGui gui, string title)
+    {
+        Title(gui, title);
+        if (!CloseButton(gui, 272f))
+        {
+            return false;
+        }
+
+        currentWindow = CurrentWindow.PlayAfter;
+        return true;
     }
 
     private void ResultMessage(ImmediateGui gui, string message)
