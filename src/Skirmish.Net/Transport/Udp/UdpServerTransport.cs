@@ -138,6 +138,7 @@ public sealed class UdpServerTransport : IServerTransport
             AutoRecycle = true,
             EnableStatistics = true,
             UnsyncedEvents = true,
+            UseNativeSockets = true,
             ReuseAddress = shared,
             IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
             DisconnectTimeout = UdpLinkTiming.Milliseconds(options.SilenceLimit),
