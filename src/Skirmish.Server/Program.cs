@@ -18,14 +18,15 @@ var burst = Create("--message-burst", "Messages a client may send at once above 
 var heldMessages = Create("--max-held-messages", "Messages of a client over its rate that may wait before it counts as flooding.", 4096);
 var heldBytes = Create("--max-held-bytes", "Bytes of a client over its rate that may wait before it counts as flooding.", 4L * 1024 * 1024);
 var messageBytes = Create("--max-message-bytes", "Largest message a client may send.", 8 * 1024);
-var batch = Create("--reliable-batch-ms", "Milliseconds a client's reliable messages may gather before they leave together (0: after every pass).", 4.0);
+var batch = Create("--reliable-batch-ms", "Milliseconds a client's reliable messages may gather before they leave together (0: after every pass).", 0.0);
+var pass = Create("--pass-ms", "Least milliseconds between passes of the server's work under load; what arrives within it is handled together (0: every arrival at once).", 1.0);
 var directory = Create("--directory", "Lobby directory shared with other servers, redis://HOST:PORT; unset, this server runs alone.", string.Empty);
 var advertise = Create("--advertise", "HOST:PORT clients of the fleet reach this server at (default: the bound address and port, 127.0.0.1 for any).", string.Empty);
 var prefix = Create("--directory-prefix", "Prefix of this fleet's keys in the directory, so fleets can share one Redis.", "skirmish");
 var secretFile = Create("--fleet-secret-file", $"File holding the fleet's ticket secret (or set {FleetSecret.Variable}); required with --directory.", string.Empty);
 var root = new RootCommand("Skirmish room server")
 {
-    port, bind, maxRooms, maxConnections, sockets, tick, rate, burst, heldMessages, heldBytes, messageBytes, batch, directory, advertise, prefix, secretFile,
+    port, bind, maxRooms, maxConnections, sockets, tick, rate, burst, heldMessages, heldBytes, messageBytes, batch, pass, directory, advertise, prefix, secretFile,
 };
 
 root.SetAction(async (result, _) =>
@@ -52,6 +53,7 @@ root.SetAction(async (result, _) =>
     {
         MaxConnections = Math.Max(1, result.GetValue(maxConnections)),
         Sockets = Math.Clamp(result.GetValue(sockets), 1, Environment.ProcessorCount),
+        PassInterval = TimeSpan.FromMilliseconds(Math.Clamp(result.GetValue(pass), 0, 20)),
     };
 
     FleetJoin? fleet = null;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Skirmish.Net.Fleet;
 using Skirmish.Net.Server;
@@ -18,6 +19,7 @@ public sealed class UdpServerHost : IDisposable
     private readonly SystemClock clock = new();
     private readonly Thread thread;
     private readonly CancellationTokenSource stop = new();
+    private readonly TimeSpan passInterval;
 
     /// <param name="joinFleet">Given the port actually bound, the fleet this server shares its lobby with; unset, it runs alone.</param>
     public UdpServerHost(
@@ -30,8 +32,11 @@ public sealed class UdpServerHost : IDisposable
             UdpLibraryLog.RouteTo(log.Info, () => clock.Now);
         }
 
+        transportOptions ??= new UdpTransportOptions();
+        passInterval = transportOptions.PassInterval;
+
         // The transport stops reassembling where the server would refuse the message anyway.
-        transport = new UdpServerTransport(bindAddress, port, (transportOptions ?? new UdpTransportOptions()) with { MaxMessageBytes = options.MaxMessageBytes });
+        transport = new UdpServerTransport(bindAddress, port, transportOptions with { MaxMessageBytes = options.MaxMessageBytes });
         try
         {
             Server = new RoomServer(transport, clock, options, log, joinFleet?.Invoke(transport.Port));
@@ -77,12 +82,27 @@ public sealed class UdpServerHost : IDisposable
     {
         while (!stop.IsCancellationRequested)
         {
+            var passStart = Stopwatch.GetTimestamp();
             Server.Update();
             transport.WaitForTraffic(NextWait());
+            KeepPace(passStart);
         }
 
         Server.Shutdown();
         Server.Update();
+    }
+
+    /// <summary>Under a stream of arrivals, lets them gather until a pass interval has gone by since the last
+    /// pass began: every pass wakes this thread and the library's send pass, so their number a second, not the
+    /// arrivals', sets the cost. A quiet server answers at once.</summary>
+    private void KeepPace(long passStart)
+    {
+        var rest = passInterval - Stopwatch.GetElapsedTime(passStart);
+        if (rest > TimeSpan.Zero)
+        {
+            // Sleeps run in whole milliseconds: a shorter rest is taken as one, not as none.
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(rest.TotalMilliseconds)));
+        }
     }
 
     /// <summary>Until the next stream relay or the moment held-back sends may go, whichever is first.</summary>

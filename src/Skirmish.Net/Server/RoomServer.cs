@@ -30,7 +30,8 @@ public sealed class RoomServer : IServerTransportListener
     private readonly List<Placement> placements = [];
     private readonly Queue<Session> awaitingHello = new();
     private FleetView seenView;
-    private double nextStreamTick;
+    private double nextStreamTick = double.PositiveInfinity;
+    private long roomsCreated;
     private double nextShare;
     private double nextBundles;
 
@@ -49,7 +50,6 @@ public sealed class RoomServer : IServerTransportListener
         streamRelay = new StreamRelay(outbox);
         refusals = new Refusals(outbox, new DropLog(this.log, Stats, this.clock), this.clock);
         roomTraffic = new RoomTraffic(outbox, Options, refusals, this.log);
-        nextStreamTick = this.clock.Now;
     }
 
     public ServerOptions Options { get; }
@@ -81,19 +81,7 @@ public sealed class RoomServer : IServerTransportListener
         FollowFleet(now);
         ReleaseHeld(now);
         CloseSilentConnections(now);
-        if (now >= nextStreamTick)
-        {
-            foreach (var lobby in lobbies.Values)
-            {
-                foreach (var room in lobby.Rooms.Values)
-                {
-                    streamRelay.Flush(room);
-                }
-            }
-
-            var period = 1.0 / Options.StreamTickRate;
-            nextStreamTick = Math.Max(nextStreamTick + period, now);
-        }
+        RelayDueStreams(now);
 
         foreach (var lobby in lobbies.Values)
         {
@@ -107,6 +95,27 @@ public sealed class RoomServer : IServerTransportListener
         }
 
         transport.Flush();
+    }
+
+    /// <summary>Relays the stream of every room whose tick has come. Rooms tick at their own phase of the period,
+    /// so the relay of many rooms is spread over it rather than holding up everything else once a tick.</summary>
+    private void RelayDueStreams(double now)
+    {
+        var period = 1.0 / Options.StreamTickRate;
+        nextStreamTick = double.PositiveInfinity;
+        foreach (var lobby in lobbies.Values)
+        {
+            foreach (var room in lobby.Rooms.Values)
+            {
+                if (now >= room.NextStreamRelay)
+                {
+                    streamRelay.Flush(room);
+                    room.NextStreamRelay = Math.Max(room.NextStreamRelay + period, now);
+                }
+
+                nextStreamTick = Math.Min(nextStreamTick, room.NextStreamRelay);
+            }
+        }
     }
 
     /// <summary>Tells every client the server is going away and closes their links.</summary>
@@ -482,6 +491,7 @@ public sealed class RoomServer : IServerTransportListener
         {
             IsOpen = join.IsOpen,
             IsVisible = join.IsVisible,
+            NextStreamRelay = clock.Now + StreamPhase(roomsCreated++),
         };
         room.Properties.Merge(join.RoomProperties);
         lobby.Rooms.Add(name, room);
@@ -489,6 +499,10 @@ public sealed class RoomServer : IServerTransportListener
         log.Info($"room '{name}' created for version '{lobby.AppVersion}' (max {maxPlayers}, {room.Properties.Count} properties)");
         return room;
     }
+
+    /// <summary>Where in the tick period the n-th room relays: steps of the golden ratio keep any number of
+    /// rooms spread evenly over it.</summary>
+    private double StreamPhase(long n) => n * 0.6180339887498949 % 1 / Options.StreamTickRate;
 
     private void RefuseJoin(Session session, JoinFailureReason reason)
     {

@@ -32,6 +32,9 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
 
     public int MasterActor { get; private set; }
 
+    /// <summary>When the room's pending stream goes out next, on the server clock.</summary>
+    public double NextStreamRelay { get; set; }
+
     public bool IsFull => Members.Count >= MaxPlayers;
 
     public bool IsListed => IsVisible && IsOpen;

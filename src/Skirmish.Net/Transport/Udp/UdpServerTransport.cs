@@ -15,7 +15,7 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly NetManager[] managers;
     private readonly Dictionary<int, NetPeer> peers = [];
     private readonly ConcurrentQueue<LinkEvent> arrived = new();
-    private readonly ManualResetEventSlim traffic = new();
+    private readonly ManualResetEventSlim traffic = new(initialState: false, spinCount: 0);
     private readonly PendingAdmissions admissions;
     private readonly long flushIntervalTicks;
     private long lastFlush;
@@ -60,10 +60,11 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    /// <summary>Blocks until something arrives or <paramref name="timeout"/> passes.</summary>
+    /// <summary>Blocks until something arrives or <paramref name="timeout"/> passes. Waits run in whole
+    /// milliseconds, so a shorter one is taken as a millisecond rather than as none, which would spin.</summary>
     public void WaitForTraffic(TimeSpan timeout)
     {
-        traffic.Wait(timeout);
+        traffic.Wait(timeout == Timeout.InfiniteTimeSpan || timeout <= TimeSpan.Zero ? timeout : TimeSpan.FromMilliseconds(Math.Ceiling(timeout.TotalMilliseconds)));
     }
 
     public void Poll(IServerTransportListener listener)

@@ -29,4 +29,8 @@ public sealed record UdpTransportOptions
     /// <summary>Least time between two woken send passes. Each pass visits every link, so under a stream of
     /// arrivals this bounds the passes a second while adding at most this much to a message's way out.</summary>
     public TimeSpan FlushInterval { get; init; } = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>Least time between the starts of two passes of the server's work while arrivals keep coming;
+    /// what arrives within it is handled in one pass. Zero handles every arrival at once.</summary>
+    public TimeSpan PassInterval { get; init; } = TimeSpan.FromMilliseconds(1);
 }
