@@ -46,6 +46,7 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
             Payload = reader.GetRemainingBytes(),
             Delivery = DeliveryMapping.FromLiteNetLib(method),
         });
+        events.NetworkLatencyUpdateEvent += UdpLinkTiming.RoundTripMeasured;
         var silence = silenceLimit ?? UdpLinkTiming.DefaultSilenceLimit;
         manager = new NetManager(events)
         {

@@ -134,6 +134,7 @@ public sealed class UdpServerTransport : IServerTransport
         events.PeerConnectedEvent += peer => Queue(peer, LinkEventKind.Connected);
         events.PeerDisconnectedEvent += (peer, _) => Queue(peer, LinkEventKind.Disconnected);
         events.NetworkReceiveEvent += OnNetworkReceive;
+        events.NetworkLatencyUpdateEvent += UdpLinkTiming.RoundTripMeasured;
         return new NetManager(events)
         {
             AutoRecycle = true,
