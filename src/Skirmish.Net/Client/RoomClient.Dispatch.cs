@@ -271,12 +271,20 @@ public sealed partial class RoomClient
 
     private void DeliverStream(ClientRoom room, StreamBatchMessage batch)
     {
+        var sequence = LowBits.Nearest(streamHistory.Newest, batch.SequenceLowBits, ServerToClient.StreamSequenceBits);
+        if (sequence is <= 0 or > uint.MaxValue)
+        {
+            Stats.Malformed++;
+            return;
+        }
+
+        var batchMilliseconds = LowBits.Nearest((long)Math.Round(ServerTime * 1000), batch.TimeLowBits, ServerToClient.StreamTimeBits);
         foreach (var item in batch.Items)
         {
             object?[] values;
             try
             {
-                values = streamHistory.Decode(batch.Sequence, item, room.Roster);
+                values = streamHistory.Decode((uint)sequence, item, room.Roster);
             }
             catch (MalformedMessageException)
             {
@@ -289,17 +297,18 @@ public sealed partial class RoomClient
                 continue;
             }
 
-            if (lastStreamTime.TryGetValue(item.ViewId, out var last) && item.SendTime < last)
+            var sendTime = (batchMilliseconds - item.MillisecondsBeforeBatch) / 1000.0;
+            if (lastStreamTime.TryGetValue(item.ViewId, out var last) && sendTime < last)
             {
                 Stats.StaleStream++;
                 continue;
             }
 
-            lastStreamTime[item.ViewId] = item.SendTime;
-            CountUnknown(ObjectHandler?.OnStream(item.ViewId, values, new MessageInfo(room.Roster.Get(item.SenderActor), item.SendTime)));
+            lastStreamTime[item.ViewId] = sendTime;
+            CountUnknown(ObjectHandler?.OnStream(item.ViewId, values, new MessageInfo(room.Roster.Get(item.SenderActor), sendTime)));
         }
 
-        streamHistory.Decoded(batch.Sequence);
+        streamHistory.Decoded((uint)sequence);
     }
 
     private void CountUnknown(bool? handled)

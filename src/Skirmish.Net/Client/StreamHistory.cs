@@ -27,7 +27,12 @@ internal sealed class StreamHistory(WireLimits limits)
                 Keep(item.ViewId, sequence, item.Layout, item.Data);
                 return values;
             case StreamForm.Change:
-                var baseline = Find(item.ViewId, item.BaselineSequence) ?? throw new MissingBaselineException();
+                if (item.BaselineDistance >= sequence)
+                {
+                    throw new MalformedMessageException("A stream change names a batch before the first.");
+                }
+
+                var baseline = Find(item.ViewId, sequence - item.BaselineDistance) ?? throw new MissingBaselineException();
                 var block = BlockDelta.Apply(item.Data, baseline.Block, limits);
                 var changed = FixedLayout.Decode(baseline.Layout, block, limits, players);
                 Keep(item.ViewId, sequence, baseline.Layout, block);

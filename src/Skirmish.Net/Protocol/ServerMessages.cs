@@ -50,12 +50,15 @@ internal sealed record DestroyedMessage(int ViewId) : ServerMessage;
 
 internal sealed record RemoteCallRelayedMessage(int SenderActor, int ViewId, string Method, RemoteCallTarget Target, double SendTime, object?[] Args) : ServerMessage;
 
-internal sealed record StreamBatchMessage(uint Sequence, IReadOnlyList<StreamItem> Items) : ServerMessage;
+/// <summary>A batch as it travelled: the low bits of its sequence and of its send time in milliseconds, which
+/// the receiver completes against what it knows (its newest batch, its estimate of the server clock).</summary>
+internal sealed record StreamBatchMessage(ushort SequenceLowBits, uint TimeLowBits, IReadOnlyList<StreamItem> Items) : ServerMessage;
 
-/// <summary>One object's stream values as relayed by the server, stamped with its sender.</summary>
-/// <summary>One object's values as they travelled: a tagged list, a key block with its layout, or a change of
-/// the block of batch <paramref name="BaselineSequence"/>; the receiver turns them into values.</summary>
-internal sealed record StreamItem(int ViewId, int SenderActor, double SendTime, StreamForm Form, uint BaselineSequence, byte[] Layout, byte[] Data);
+/// <summary>One object's values as they travelled, sent <paramref name="MillisecondsBeforeBatch"/> before their
+/// batch: a tagged list, a key block with its layout, or a change of the block of the batch
+/// <paramref name="BaselineDistance"/> before this one; the receiver turns them into values.</summary>
+internal sealed record StreamItem(
+    int ViewId, int SenderActor, uint MillisecondsBeforeBatch, StreamForm Form, uint BaselineDistance, byte[] Layout, byte[] Data);
 
 internal sealed record ClosingMessage(CloseReason Reason) : ServerMessage;
 

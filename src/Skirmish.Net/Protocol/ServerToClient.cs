@@ -152,21 +152,40 @@ internal static class ServerToClient
     /// <summary>Where a batch's item count sits, patched once its items are written.</summary>
     public const int StreamBatchCountPosition = 1;
 
-    /// <summary>A batch: its sequence (per recipient, from 1) and one send time its items are counted back from.</summary>
-    public static void WriteStreamBatchHeader(WireWriter w, uint sequence, double batchTime)
+    /// <summary>Items a batch holds at most: its count is one byte.</summary>
+    public const int MaxStreamBatchItems = byte.MaxValue;
+
+    /// <summary>Bits of a batch's sequence on the wire; the client takes the sequence nearest its newest.</summary>
+    public const int StreamSequenceBits = 16;
+
+    /// <summary>Bits of a batch's send time in milliseconds on the wire; the client takes the time nearest its
+    /// estimate of the server clock, which is good to far better than the four hours they wrap in.</summary>
+    public const int StreamTimeBits = 24;
+
+    /// <summary>A batch: its sequence (per recipient, from 1) and one send time in milliseconds its items are
+    /// counted back from, both cut to their low bits.</summary>
+    public static void WriteStreamBatchHeader(WireWriter w, uint sequence, long batchMilliseconds)
     {
         w.WriteByte((byte)Opcode.StreamBatch);
-        w.WriteUInt16(0);
-        w.WriteVarUInt(sequence);
-        w.WriteDouble(batchTime);
+        w.WriteByte(0);
+        w.WriteUInt16((ushort)sequence);
+        w.WriteUInt24((uint)batchMilliseconds);
     }
 
-    /// <summary>The head of one item; its body follows as <paramref name="form"/> says. A player's view identities
-    /// lie in its own range, so the identity travels as its offset from the range.</summary>
-    public static void WriteStreamItemHead(WireWriter w, int viewId, int senderActor, uint millisecondsBeforeBatch, StreamForm form, uint baselineDistance = 0)
+    /// <summary>The head of one item; its body follows as <paramref name="form"/> says. Items go in order of their
+    /// sender, so the sender travels as the step from the item before (<paramref name="previousActor"/>, 0 for the
+    /// first), in the same number as the view's offset from the sender's own range: one byte for most items.</summary>
+    public static void WriteStreamItemHead(
+        WireWriter w, int previousActor, int viewId, int senderActor, uint millisecondsBeforeBatch, StreamForm form, uint baselineDistance = 0)
     {
-        w.WriteVarUInt((uint)senderActor);
-        w.WriteVarInt(viewId - (senderActor * INetworkObjectLink.FirstAllocatedViewId));
+        var step = (uint)(senderActor - previousActor);
+        var offset = (long)viewId - ((long)senderActor * INetworkObjectLink.FirstAllocatedViewId);
+        w.WriteVarULong(((ulong)Fold(offset) << 2) | Math.Min(step, 3));
+        if (step >= 3)
+        {
+            w.WriteVarUInt(step - 3);
+        }
+
         w.WriteVarUInt(millisecondsBeforeBatch);
         w.WriteByte((byte)((byte)form | (baselineDistance << 2)));
     }
@@ -297,35 +316,42 @@ internal static class ServerToClient
 
     private static StreamBatchMessage ReadStreamBatch(ref WireReader r)
     {
-        var count = r.ReadUInt16();
-        var sequence = r.ReadVarUInt();
-        var batchTime = r.ReadDouble();
+        var count = r.ReadByte();
+        var sequence = r.ReadUInt16();
+        var batchTime = r.ReadUInt24();
         var items = new StreamItem[count];
+        var actor = 0L;
         for (var i = 0; i < count; i++)
         {
-            items[i] = ReadStreamItem(ref r, sequence, batchTime);
+            items[i] = ReadStreamItem(ref r, ref actor);
         }
 
-        return new StreamBatchMessage(sequence, items);
+        return new StreamBatchMessage(sequence, batchTime, items);
     }
 
-    private static StreamItem ReadStreamItem(ref WireReader r, uint sequence, double batchTime)
+    private static StreamItem ReadStreamItem(ref WireReader r, ref long actor)
     {
-        var actor = r.ReadVarUInt();
-        if (actor is 0 or > int.MaxValue / INetworkObjectLink.FirstAllocatedViewId - 1)
+        var code = r.ReadVarULong();
+        actor += (code & 3) == 3 ? 3L + r.ReadVarUInt() : (long)(code & 3);
+        if (actor is 0 or > int.MaxValue / INetworkObjectLink.FirstAllocatedViewId - 1 || code >> 2 > uint.MaxValue)
         {
-            throw new MalformedMessageException($"Actor number {actor}.");
+            throw new MalformedMessageException($"Stream item of actor {actor}.");
         }
 
-        var viewId = ((int)actor * INetworkObjectLink.FirstAllocatedViewId) + r.ReadVarInt();
-        var sendTime = batchTime - (r.ReadVarUInt() / 1000.0);
+        var viewId = (actor * INetworkObjectLink.FirstAllocatedViewId) + Unfold((uint)(code >> 2));
+        if (viewId is <= 0 or > int.MaxValue)
+        {
+            throw new MalformedMessageException($"View {viewId}.");
+        }
+
+        var age = r.ReadVarUInt();
         var kind = r.ReadByte();
         var distance = (uint)(kind >> 2);
         switch ((StreamForm)(kind & 3))
         {
-            case StreamForm.Tagged:
-                return new StreamItem(viewId, (int)actor, sendTime, StreamForm.Tagged, 0, [], ValueCodec.ReadRawList(ref r));
-            case StreamForm.Key:
+            case StreamForm.Tagged when distance == 0:
+                return new StreamItem((int)viewId, (int)actor, age, StreamForm.Tagged, 0, [], ValueCodec.ReadRawList(ref r));
+            case StreamForm.Key when distance == 0:
                 var layoutLength = r.ReadVarUInt();
                 if (layoutLength > r.Limits.MaxListLength)
                 {
@@ -333,13 +359,17 @@ internal static class ServerToClient
                 }
 
                 var layout = r.ReadBytes((int)layoutLength).ToArray();
-                return new StreamItem(viewId, (int)actor, sendTime, StreamForm.Key, 0, layout, r.ReadBytes(FixedLayout.BlockLength(layout)).ToArray());
-            case StreamForm.Change when distance > 0 && distance < sequence:
-                return new StreamItem(viewId, (int)actor, sendTime, StreamForm.Change, sequence - distance, [], BlockDelta.ReadRaw(ref r).ToArray());
+                return new StreamItem((int)viewId, (int)actor, age, StreamForm.Key, 0, layout, r.ReadBytes(FixedLayout.BlockLength(layout)).ToArray());
+            case StreamForm.Change when distance > 0:
+                return new StreamItem((int)viewId, (int)actor, age, StreamForm.Change, distance, [], BlockDelta.ReadRaw(ref r).ToArray());
             default:
                 throw new MalformedMessageException($"Stream item kind {kind}.");
         }
     }
+
+    private static uint Fold(long value) => (uint)((value << 1) ^ (value >> 63));
+
+    private static long Unfold(uint folded) => (long)(folded >> 1) ^ -(long)(folded & 1);
 
     private static int ReadActor(ref WireReader r)
     {

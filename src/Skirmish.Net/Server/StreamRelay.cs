@@ -10,6 +10,12 @@ namespace Skirmish.Net.Server;
 internal sealed class StreamRelay(Outbox outbox)
 {
     private readonly WireWriter datagram = new(2048);
+    private readonly List<(int ViewId, PendingStreamItem Item)> items = [];
+
+    /// <summary>Most members have acknowledged the same state of an object, so each change is written once a tick
+    /// per baseline and its bytes copied into every datagram that needs it.</summary>
+    private readonly WireWriter changes = new(4096);
+    private readonly Dictionary<StreamSample, (int Start, int Length)> changeOf = [];
 
     public void Flush(ServerRoom room)
     {
@@ -19,26 +25,34 @@ internal sealed class StreamRelay(Outbox outbox)
         }
 
         var batchTime = double.NegativeInfinity;
-        foreach (var item in room.PendingStream.Values)
+        foreach (var (viewId, item) in room.PendingStream)
         {
+            items.Add((viewId, item));
             batchTime = Math.Max(batchTime, item.SendTime);
         }
 
+        // In order of sender, so that each item's sender is a small step from the one before.
+        items.Sort(static (a, b) => a.Item.SenderActor != b.Item.SenderActor ? a.Item.SenderActor.CompareTo(b.Item.SenderActor) : a.ViewId.CompareTo(b.ViewId));
+        var batchMilliseconds = (long)Math.Round(batchTime * 1000);
         foreach (var member in room.Members.Values)
         {
-            SendBatches(room, member, batchTime);
+            SendBatches(member, batchMilliseconds);
         }
 
+        items.Clear();
+        changes.Reset();
+        changeOf.Clear();
         room.PendingStream.Clear();
     }
 
-    private void SendBatches(ServerRoom room, RoomMember member, double batchTime)
+    private void SendBatches(RoomMember member, long batchMilliseconds)
     {
         var limit = outbox.MaxUnreliablePayload;
         var baselines = member.Stream;
-        var sequence = BeginDatagram(baselines, batchTime);
+        var sequence = BeginDatagram(baselines, batchMilliseconds);
         var count = 0;
-        foreach (var (viewId, item) in room.PendingStream)
+        var previousActor = 0;
+        foreach (var (viewId, item) in items)
         {
             if (item.SenderActor == member.Actor)
             {
@@ -46,17 +60,18 @@ internal sealed class StreamRelay(Outbox outbox)
             }
 
             var start = datagram.Length;
-            WriteItem(baselines, sequence, viewId, item, batchTime);
-            if (count > 0 && datagram.Length > limit)
+            WriteItem(baselines, sequence, previousActor, viewId, item, batchMilliseconds);
+            if (count > 0 && (datagram.Length > limit || count == ServerToClient.MaxStreamBatchItems))
             {
                 datagram.Truncate(start);
                 SendDatagram(member, count);
-                sequence = BeginDatagram(baselines, batchTime);
+                sequence = BeginDatagram(baselines, batchMilliseconds);
                 count = 0;
-                WriteItem(baselines, sequence, viewId, item, batchTime);
+                WriteItem(baselines, sequence, 0, viewId, item, batchMilliseconds);
             }
 
             baselines.Record(sequence, viewId, item.Sample);
+            previousActor = item.SenderActor;
             count++;
         }
 
@@ -66,38 +81,52 @@ internal sealed class StreamRelay(Outbox outbox)
         }
     }
 
-    private void WriteItem(StreamBaselines baselines, uint sequence, int viewId, PendingStreamItem item, double batchTime)
+    private void WriteItem(StreamBaselines baselines, uint sequence, int previousActor, int viewId, PendingStreamItem item, long batchMilliseconds)
     {
-        var age = (uint)Math.Round(Math.Max(0, batchTime - item.SendTime) * 1000);
+        var age = (uint)Math.Max(0, batchMilliseconds - (long)Math.Round(item.SendTime * 1000));
         var sample = item.Sample;
         if (!sample.IsFixed)
         {
-            ServerToClient.WriteStreamItemHead(datagram, viewId, item.SenderActor, age, StreamForm.Tagged);
+            ServerToClient.WriteStreamItemHead(datagram, previousActor, viewId, item.SenderActor, age, StreamForm.Tagged);
             datagram.WriteRaw(sample.Data);
         }
         else if (baselines.TryGetBaseline(viewId, sequence, sample, out var baselineSequence, out var baseline))
         {
-            ServerToClient.WriteStreamItemHead(datagram, viewId, item.SenderActor, age, StreamForm.Change, sequence - baselineSequence);
-            BlockDelta.Write(datagram, baseline.Data, sample.Data);
+            ServerToClient.WriteStreamItemHead(datagram, previousActor, viewId, item.SenderActor, age, StreamForm.Change, sequence - baselineSequence);
+            datagram.WriteRaw(ChangeBytes(baseline, sample));
         }
         else
         {
-            ServerToClient.WriteStreamItemHead(datagram, viewId, item.SenderActor, age, StreamForm.Key);
+            ServerToClient.WriteStreamItemHead(datagram, previousActor, viewId, item.SenderActor, age, StreamForm.Key);
             ServerToClient.WriteStreamKey(datagram, sample.Layout, sample.Data);
         }
     }
 
-    private uint BeginDatagram(StreamBaselines baselines, double batchTime)
+    /// <summary>The change from <paramref name="baseline"/> (a state of one object) to that object's newest state.</summary>
+    private ReadOnlySpan<byte> ChangeBytes(StreamSample baseline, StreamSample current)
+    {
+        if (!changeOf.TryGetValue(baseline, out var written))
+        {
+            var start = changes.Length;
+            BlockDelta.Write(changes, baseline.Data, current.Data);
+            written = (start, changes.Length - start);
+            changeOf.Add(baseline, written);
+        }
+
+        return changes.WrittenSpan.Slice(written.Start, written.Length);
+    }
+
+    private uint BeginDatagram(StreamBaselines baselines, long batchMilliseconds)
     {
         var sequence = baselines.BeginBatch();
         datagram.Reset();
-        ServerToClient.WriteStreamBatchHeader(datagram, sequence, batchTime);
+        ServerToClient.WriteStreamBatchHeader(datagram, sequence, batchMilliseconds);
         return sequence;
     }
 
     private void SendDatagram(RoomMember member, int count)
     {
-        datagram.PatchUInt16(ServerToClient.StreamBatchCountPosition, (ushort)count);
+        datagram.PatchByte(ServerToClient.StreamBatchCountPosition, (byte)count);
         outbox.SendBytes(member.Session, datagram.WrittenSpan, Delivery.UnreliableSequenced);
     }
 }

@@ -4,12 +4,17 @@ namespace Skirmish.Net.Wire;
 
 /// <summary>
 /// A block of values as its change from an earlier block of the same length, word by word (four bytes, the last
-/// one short): a mask of changed words, seven to a byte with a high bit while more follow, then each changed word
-/// as the variable-length exclusive-or with its old value. Floats change mostly in their low bits, so a moving
-/// position costs two or three bytes an axis and a still one nothing but its mask bits. Lossless.
+/// one short): a mask of changed words, seven to a byte with a high bit while more follow and ending at the last
+/// changed word, then each changed word's difference from its old value (as a 32-bit integer, wrapping), folded
+/// by sign and written in as few bytes as it needs. A float read as an integer keeps its order, so a moving
+/// position's difference is small where an exclusive-or would flip every bit a carry runs through; a still
+/// block costs one byte. Lossless.
 /// </summary>
 internal static class BlockDelta
 {
+    /// <summary>Blocks up to this many words find room for their changes on the stack.</summary>
+    private const int StackWords = 256;
+
     public static void Write(WireWriter writer, ReadOnlySpan<byte> baseline, ReadOnlySpan<byte> current)
     {
         if (baseline.Length != current.Length)
@@ -17,24 +22,39 @@ internal static class BlockDelta
             throw new ArgumentException("A change is written only between blocks of the same length.", nameof(baseline));
         }
 
-        var words = WordCount(current.Length);
-        for (var first = 0; first < words || first == 0; first += 7)
+        if (baseline.SequenceEqual(current))
         {
-            var group = 0;
-            for (var bit = 0; bit < 7 && first + bit < words; bit++)
-            {
-                if (Word(baseline, first + bit) != Word(current, first + bit))
-                {
-                    group |= 1 << bit;
-                }
-            }
-
-            writer.WriteByte((byte)(first + 7 < words ? group | 0x80 : group));
+            writer.WriteByte(0);
+            return;
         }
 
+        var words = WordCount(current.Length);
+        var changes = words <= StackWords ? stackalloc uint[words] : new uint[words];
+        var lastChanged = -1;
         for (var word = 0; word < words; word++)
         {
-            var change = Word(baseline, word) ^ Word(current, word);
+            changes[word] = Fold(Word(current, word) - Word(baseline, word));
+            if (changes[word] != 0)
+            {
+                lastChanged = word;
+            }
+        }
+
+        var groups = (lastChanged / 7) + 1;
+        for (var group = 0; group < groups; group++)
+        {
+            var bits = 0;
+            var first = group * 7;
+            for (var bit = 0; bit < 7 && first + bit <= lastChanged; bit++)
+            {
+                bits |= changes[first + bit] != 0 ? 1 << bit : 0;
+            }
+
+            writer.WriteByte((byte)(group + 1 < groups ? bits | 0x80 : bits));
+        }
+
+        foreach (var change in changes[..(lastChanged + 1)])
+        {
             if (change != 0)
             {
                 writer.WriteVarUInt(change);
@@ -76,40 +96,39 @@ internal static class BlockDelta
     {
         var reader = new WireReader(change, limits);
         var words = WordCount(baseline.Length);
-        Span<bool> changed = stackalloc bool[Math.Max(1, words)];
-        for (var first = 0; ; first += 7)
+        var maskStart = reader.Position;
+        var groups = 0;
+        while (true)
         {
-            if (first > 0 && first >= words)
-            {
-                throw new MalformedMessageException("A stream change's mask is longer than its baseline.");
-            }
-
             var group = reader.ReadByte();
-            for (var bit = 0; bit < 7; bit++)
+            if ((group & 0x7F) >> Math.Clamp(words - (groups * 7), 0, 7) != 0)
             {
-                var isSet = (group & (1 << bit)) != 0;
-                if (first + bit < words)
-                {
-                    changed[first + bit] = isSet;
-                }
-                else if (isSet)
-                {
-                    throw new MalformedMessageException("A stream change names a word its baseline lacks.");
-                }
+                throw new MalformedMessageException("A stream change names a word its baseline lacks.");
             }
 
+            groups++;
             if (group < 0x80)
             {
                 break;
             }
+
+            if (groups * 7 >= words)
+            {
+                throw new MalformedMessageException("A stream change's mask is longer than its baseline.");
+            }
         }
 
+        var mask = change.Slice(maskStart, groups);
         var block = baseline.ToArray();
-        for (var word = 0; word < words; word++)
+        for (var group = 0; group < groups; group++)
         {
-            if (changed[word])
+            for (int bits = mask[group] & 0x7F, bit = 0; bits != 0; bits >>= 1, bit++)
             {
-                SetWord(block, word, Word(block, word) ^ reader.ReadVarUInt());
+                if ((bits & 1) != 0)
+                {
+                    var word = (group * 7) + bit;
+                    SetWord(block, word, Word(block, word) + Unfold(reader.ReadVarUInt()));
+                }
             }
         }
 
@@ -119,6 +138,11 @@ internal static class BlockDelta
 
     private static int WordCount(int length) => (length + 3) / 4;
 
+    /// <summary>A difference folded so that small magnitudes of either sign stay short.</summary>
+    private static uint Fold(uint difference) => (difference << 1) ^ (uint)((int)difference >> 31);
+
+    private static uint Unfold(uint folded) => (folded >> 1) ^ (uint)-(int)(folded & 1);
+
     private static uint Word(ReadOnlySpan<byte> block, int index)
     {
         var start = index * 4;
@@ -127,23 +151,33 @@ internal static class BlockDelta
             return BinaryPrimitives.ReadUInt32LittleEndian(block[start..]);
         }
 
-        Span<byte> padded = stackalloc byte[4];
-        padded.Clear();
-        block[start..].CopyTo(padded);
-        return BinaryPrimitives.ReadUInt32LittleEndian(padded);
+        var tail = 0u;
+        for (var i = block.Length - 1; i >= start; i--)
+        {
+            tail = (tail << 8) | block[i];
+        }
+
+        return tail;
     }
 
     private static void SetWord(Span<byte> block, int index, uint value)
     {
         var start = index * 4;
-        Span<byte> bytes = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes, value);
-        var length = Math.Min(4, block.Length - start);
-        if (length < 4 && bytes[length..].IndexOfAnyExcept((byte)0) >= 0)
+        if (start + 4 <= block.Length)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(block[start..], value);
+            return;
+        }
+
+        var length = block.Length - start;
+        if (value >> (length * 8) != 0)
         {
             throw new MalformedMessageException("A stream change sets bytes past its block.");
         }
 
-        bytes[..length].CopyTo(block[start..]);
+        for (var i = 0; i < length; i++, value >>= 8)
+        {
+            block[start + i] = (byte)value;
+        }
     }
 }

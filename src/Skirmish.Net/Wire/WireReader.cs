@@ -38,6 +38,12 @@ internal ref struct WireReader
 
     public ushort ReadUInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
 
+    public uint ReadUInt24()
+    {
+        var bytes = Take(3);
+        return bytes[0] | ((uint)bytes[1] << 8) | ((uint)bytes[2] << 16);
+    }
+
     public int ReadInt32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
 
     public uint ReadVarUInt()
@@ -52,6 +58,27 @@ internal ref struct WireReader
             }
 
             value |= (uint)(next & 0x7F) << shift;
+            if (next < 0x80)
+            {
+                return value;
+            }
+        }
+
+        throw new MalformedMessageException("Variable-length number too long.");
+    }
+
+    public ulong ReadVarULong()
+    {
+        ulong value = 0;
+        for (var shift = 0; shift < 70; shift += 7)
+        {
+            var next = ReadByte();
+            if (shift == 63 && next > 0x01)
+            {
+                throw new MalformedMessageException("Variable-length number overflows 64 bits.");
+            }
+
+            value |= (ulong)(next & 0x7F) << shift;
             if (next < 0x80)
             {
                 return value;

@@ -32,6 +32,15 @@ internal sealed class WireWriter
 
     public void WriteUInt16(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
 
+    /// <summary>The low 24 bits of <paramref name="value"/>.</summary>
+    public void WriteUInt24(uint value)
+    {
+        var bytes = Reserve(3);
+        bytes[0] = (byte)value;
+        bytes[1] = (byte)(value >> 8);
+        bytes[2] = (byte)(value >> 16);
+    }
+
     public void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
 
     public void WriteSingle(float value) => BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);
@@ -78,10 +87,24 @@ internal sealed class WireWriter
         WriteByte((byte)value);
     }
 
+    public void WriteVarULong(ulong value)
+    {
+        while (value >= 0x80)
+        {
+            WriteByte((byte)(value | 0x80));
+            value >>= 7;
+        }
+
+        WriteByte((byte)value);
+    }
+
     /// <summary>A signed number folded so that small magnitudes of either sign stay short.</summary>
     public void WriteVarInt(int value) => WriteVarUInt((uint)((value << 1) ^ (value >> 31)));
 
     public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
+
+    /// <summary>Overwrites a byte written earlier at <paramref name="position"/>.</summary>
+    public void PatchByte(int position, byte value) => buffer[position] = value;
 
     /// <summary>Overwrites a 16-bit count written earlier at <paramref name="position"/>.</summary>
     public void PatchUInt16(int position, ushort value) =>

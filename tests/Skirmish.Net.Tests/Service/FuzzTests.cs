@@ -65,13 +65,13 @@ public sealed class FuzzTests
             Encode(w =>
             {
                 ServerToClient.WriteStreamBatchHeader(w, 5, 2);
-                ServerToClient.WriteStreamItemHead(w, 1001, 1, 3, StreamForm.Tagged);
+                ServerToClient.WriteStreamItemHead(w, 0, 1001, 1, 3, StreamForm.Tagged);
                 ValueCodec.WriteList(w, [Vector3.One, "s"]);
-                ServerToClient.WriteStreamItemHead(w, 1002, 1, 0, StreamForm.Key);
+                ServerToClient.WriteStreamItemHead(w, 1, 1002, 1, 0, StreamForm.Key);
                 ServerToClient.WriteStreamKey(w, [(byte)ValueTag.Vector3, (byte)ValueTag.Int32], new byte[16]);
-                ServerToClient.WriteStreamItemHead(w, 1002, 1, 0, StreamForm.Change, 2);
+                ServerToClient.WriteStreamItemHead(w, 1, 4002, 4, 0, StreamForm.Change, 2);
                 BlockDelta.Write(w, new byte[16], Encode(x => { x.WriteVector3(Vector3.One); x.WriteInt32(2); }));
-                w.PatchUInt16(ServerToClient.StreamBatchCountPosition, 3);
+                w.PatchByte(ServerToClient.StreamBatchCountPosition, 3);
             }),
             Encode(w => ServerToClient.WriteRedirect(w, "127.0.0.1:5056", new byte[40])),
             Encode(w =>

@@ -85,14 +85,18 @@ public sealed class StreamEncodingTests
     }
 
     [Fact]
-    public void A_standing_object_costs_its_mask_and_a_moving_one_little_more()
+    public void A_standing_object_costs_one_byte_and_a_moving_one_little_more()
     {
         object?[] standing = [new Vector3(1000, 0, 1), new Vector3(1000, 0, 101), 3, false, 0];
         object?[] moved = [new Vector3(1000.066f, 0, 1), new Vector3(1000.066f, 0, 101), 3, false, 0];
+        object?[] flagged = [new Vector3(1000, 0, 1), new Vector3(1000, 0, 101), 3, true, 0];
         var (_, baseline) = Split(standing);
 
-        Assert.Equal(2, Change(baseline, baseline).Length);
-        Assert.InRange(Change(baseline, Split(moved).Block).Length, 3, 2 + 6);
+        Assert.Single(Change(baseline, baseline));
+        // Two axes of 66 mm each a kilometre out (about a thousand steps of the float): the mask's first byte and two bytes an axis.
+        Assert.Equal(1 + 2 + 2, Change(baseline, Split(moved).Block).Length);
+        // A flag in the ninth word: both mask bytes and one byte of change.
+        Assert.Equal(2 + 1, Change(baseline, Split(flagged).Block).Length);
     }
 
     [Fact]
@@ -116,7 +120,9 @@ public sealed class StreamEncodingTests
     {
         { [0b0000_0100, 1], 5 },          // names the third word of a two-word block
         { [0b1000_0001, 0, 1], 5 },       // a second mask byte a two-word block does not need
-        { [0b0000_0010, 0x80, 0x02], 5 }, // sets a byte past the block's end in its short last word
+        { [0b0000_0010, 0x80, 0x04], 5 }, // sets a byte past the block's end in its short last word
+        { [0b0000_0010, 0x01], 5 },       // takes the short last word below zero, into the bytes past the end
+        { [0b1000_0000, 0x80, 0], 15 },   // a mask running past the last word
         { [0b0000_0001], 8 },             // a changed word without its number
         { [0, 7], 8 },                    // trailing bytes
     };
