@@ -23,6 +23,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     private readonly HashSet<int> usedViewIds = [];
     private readonly Dictionary<int, double> lastStreamTime = [];
     private readonly StreamHistory streamHistory;
+    private readonly RelayedCallReader relayedCalls = new();
     private readonly PlayerRoster lobbyRoster;
     private ClientRoom? room;
     private bool joining;
@@ -173,6 +174,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     void IClientTransportListener.OnConnected()
     {
         everConnected = true;
+        relayedCalls.Reset();
         ClientToServer.WriteHello(Begin(), AppVersion, localPlayerName, redirect?.Ticket ?? []);
         SendReliable();
     }

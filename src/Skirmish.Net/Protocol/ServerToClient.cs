@@ -138,17 +138,6 @@ internal static class ServerToClient
         w.WriteInt32(viewId);
     }
 
-    public static void WriteRemoteCallRelayed(WireWriter w, int senderActor, int viewId, string method, RemoteCallTarget target, double sendTime, ReadOnlySpan<byte> rawArgs)
-    {
-        w.WriteByte((byte)Opcode.RemoteCallRelayed);
-        w.WriteInt32(senderActor);
-        w.WriteInt32(viewId);
-        w.WriteString(method);
-        w.WriteByte((byte)target);
-        w.WriteDouble(sendTime);
-        w.WriteRaw(rawArgs);
-    }
-
     /// <summary>Where a batch's item count sits, patched once its items are written.</summary>
     public const int StreamBatchCountPosition = 1;
 
@@ -179,8 +168,7 @@ internal static class ServerToClient
         WireWriter w, int previousActor, int viewId, int senderActor, uint millisecondsBeforeBatch, StreamForm form, uint baselineDistance = 0)
     {
         var step = (uint)(senderActor - previousActor);
-        var offset = (long)viewId - ((long)senderActor * INetworkObjectLink.FirstAllocatedViewId);
-        w.WriteVarULong(((ulong)Fold(offset) << 2) | Math.Min(step, 3));
+        w.WriteVarULong((SenderRange.Offset(viewId, senderActor) << 2) | Math.Min(step, 3));
         if (step >= 3)
         {
             w.WriteVarUInt(step - 3);
@@ -233,8 +221,9 @@ internal static class ServerToClient
     public static Opcode PeekOpcode(ReadOnlySpan<byte> payload) =>
         payload.IsEmpty ? throw new MalformedMessageException("Empty message.") : (Opcode)payload[0];
 
-    /// <summary>Decodes one message, turning actor numbers in values into players of <paramref name="players"/>.</summary>
-    public static ServerMessage Read(ReadOnlySpan<byte> payload, WireLimits limits, IPlayerDirectory players)
+    /// <summary>Decodes one message, turning actor numbers in values into players of <paramref name="players"/>;
+    /// relayed calls are read against their link's <paramref name="calls"/>.</summary>
+    public static ServerMessage Read(ReadOnlySpan<byte> payload, WireLimits limits, IPlayerDirectory players, RelayedCallReader calls)
     {
         var r = new WireReader(payload, limits);
         var opcode = (Opcode)r.ReadByte();
@@ -256,8 +245,7 @@ internal static class ServerToClient
             Opcode.Instantiated => new InstantiatedMessage(
                 ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), r.ReadVector3(), r.ReadQuaternion(), ValueCodec.ReadList(ref r, players)),
             Opcode.Destroyed => new DestroyedMessage(r.ReadInt32()),
-            Opcode.RemoteCallRelayed => new RemoteCallRelayedMessage(
-                ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), ReadTarget(ref r), r.ReadDouble(), ValueCodec.ReadList(ref r, players)),
+            Opcode.RemoteCallRelayed => calls.Read(ref r, players),
             Opcode.StreamBatch => ReadStreamBatch(ref r),
             Opcode.Closing => new ClosingMessage(ReadCloseReason(ref r)),
             Opcode.Redirect => new RedirectMessage(r.ReadString(ProtocolConstants.MaxRawNameBytes), r.ReadBytes(r.ReadCount(ProtocolConstants.MaxTicketBytes)).ToArray()),
@@ -320,37 +308,28 @@ internal static class ServerToClient
         var sequence = r.ReadUInt16();
         var batchTime = r.ReadUInt24();
         var items = new StreamItem[count];
-        var actor = 0L;
+        var previousActor = 0;
         for (var i = 0; i < count; i++)
         {
-            items[i] = ReadStreamItem(ref r, ref actor);
+            items[i] = ReadStreamItem(ref r, ref previousActor);
         }
 
         return new StreamBatchMessage(sequence, batchTime, items);
     }
 
-    private static StreamItem ReadStreamItem(ref WireReader r, ref long actor)
+    private static StreamItem ReadStreamItem(ref WireReader r, ref int previousActor)
     {
         var code = r.ReadVarULong();
-        actor += (code & 3) == 3 ? 3L + r.ReadVarUInt() : (long)(code & 3);
-        if (actor is 0 or > int.MaxValue / INetworkObjectLink.FirstAllocatedViewId - 1 || code >> 2 > uint.MaxValue)
-        {
-            throw new MalformedMessageException($"Stream item of actor {actor}.");
-        }
-
-        var viewId = (actor * INetworkObjectLink.FirstAllocatedViewId) + Unfold((uint)(code >> 2));
-        if (viewId is <= 0 or > int.MaxValue)
-        {
-            throw new MalformedMessageException($"View {viewId}.");
-        }
-
+        var actor = SenderRange.Actor(previousActor + ((code & 3) == 3 ? 3L + r.ReadVarUInt() : (long)(code & 3)));
+        var viewId = SenderRange.ViewId(actor, code >> 2);
+        previousActor = actor;
         var age = r.ReadVarUInt();
         var kind = r.ReadByte();
         var distance = (uint)(kind >> 2);
         switch ((StreamForm)(kind & 3))
         {
             case StreamForm.Tagged when distance == 0:
-                return new StreamItem((int)viewId, (int)actor, age, StreamForm.Tagged, 0, [], ValueCodec.ReadRawList(ref r));
+                return new StreamItem(viewId, actor, age, StreamForm.Tagged, 0, [], ValueCodec.ReadRawList(ref r));
             case StreamForm.Key when distance == 0:
                 var layoutLength = r.ReadVarUInt();
                 if (layoutLength > r.Limits.MaxListLength)
@@ -359,17 +338,13 @@ internal static class ServerToClient
                 }
 
                 var layout = r.ReadBytes((int)layoutLength).ToArray();
-                return new StreamItem((int)viewId, (int)actor, age, StreamForm.Key, 0, layout, r.ReadBytes(FixedLayout.BlockLength(layout)).ToArray());
+                return new StreamItem(viewId, actor, age, StreamForm.Key, 0, layout, r.ReadBytes(FixedLayout.BlockLength(layout)).ToArray());
             case StreamForm.Change when distance > 0:
-                return new StreamItem((int)viewId, (int)actor, age, StreamForm.Change, distance, [], BlockDelta.ReadRaw(ref r).ToArray());
+                return new StreamItem(viewId, actor, age, StreamForm.Change, distance, [], BlockDelta.ReadRaw(ref r).ToArray());
             default:
                 throw new MalformedMessageException($"Stream item kind {kind}.");
         }
     }
-
-    private static uint Fold(long value) => (uint)((value << 1) ^ (value >> 63));
-
-    private static long Unfold(uint folded) => (long)(folded >> 1) ^ -(long)(folded & 1);
 
     private static int ReadActor(ref WireReader r)
     {
@@ -383,13 +358,6 @@ internal static class ServerToClient
         var actor = r.ReadInt32();
         return actor >= 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
     }
-
-    private static RemoteCallTarget ReadTarget(ref WireReader r) => r.ReadByte() switch
-    {
-        0 => RemoteCallTarget.All,
-        1 => RemoteCallTarget.Others,
-        var other => throw new MalformedMessageException($"Unknown call target {other}."),
-    };
 
     private static JoinFailureReason ReadJoinFailure(ref WireReader r)
     {

@@ -187,8 +187,16 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
             return;
         }
 
-        ServerToClient.WriteRemoteCallRelayed(outbox.Begin(), sender.Actor, call.ViewId, call.Method, call.Target, ClampSendTime(call.SendTime, now), call.Args);
-        outbox.SendToRoom(room, except: sender);
+        var sendTime = ClampSendTime(call.SendTime, now);
+        foreach (var member in room.Members.Values)
+        {
+            if (member != sender)
+            {
+                // Each link numbers its own method names, so each recipient gets its own encoding.
+                member.Session.RelayedCalls.Write(outbox.Begin(), sender.Actor, call.ViewId, call.Method, call.Target, sendTime, call.Args);
+                outbox.Send(member.Session);
+            }
+        }
     }
 
     private void QueueStream(RoomMember sender, StreamMessage stream, double now)

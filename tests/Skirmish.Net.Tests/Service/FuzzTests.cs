@@ -61,7 +61,7 @@ public sealed class FuzzTests
             Encode(w => ServerToClient.WriteRefused(w, Opcode.SetPlayerProperties, 1, "why", raw, ["PlayerHP"])),
             Encode(w => ServerToClient.WriteInstantiated(w, 1, 1002, "Player", Vector3.One, Quaternion.Identity, Encode(x => ValueCodec.WriteList(x, [1, 2f, "s"])))),
             Encode(w => ServerToClient.WriteDestroyed(w, 1002)),
-            Encode(w => ServerToClient.WriteRemoteCallRelayed(w, 1, 1001, "KillPlayer", RemoteCallTarget.All, 2, Encode(x => ValueCodec.WriteList(x, [3])))),
+            Encode(w => new RelayedCallWriter().Write(w, 1, 1001, "KillPlayer", RemoteCallTarget.All, 2, Encode(x => ValueCodec.WriteList(x, [3])))),
             Encode(w =>
             {
                 ServerToClient.WriteStreamBatchHeader(w, 5, 2);
