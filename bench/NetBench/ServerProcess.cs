@@ -11,7 +11,7 @@ using Skirmish.Net.Transport.Udp;
 namespace NetBench;
 
 /// <summary>How the benchmark's server children run: alone, or as one of a fleet sharing a Redis directory.</summary>
-internal sealed record ServerSetup(int Tick, int Sockets, string? Directory = null, double FlushMs = 1, double BatchMs = 4);
+internal sealed record ServerSetup(int Tick, int Sockets, string? Directory = null, double FlushMs = 1, double BatchMs = 0);
 
 /// <summary>The server side of the benchmark, run as a child process so its processor time and memory are its own.
 /// It prints its port, then answers "stats" with one line of counters and stops on "quit".</summary>
@@ -31,7 +31,7 @@ internal static class ServerProcess
         }
 
         using var host = new UdpServerHost(
-            IPAddress.Loopback, 0, new ServerOptions { StreamTickRate = setup.Tick, ReliableBatchInterval = setup.BatchMs / 1000 }, log, new UdpTransportOptions { Sockets = setup.Sockets, FlushInterval = TimeSpan.FromMilliseconds(setup.FlushMs) },
+            IPAddress.Loopback, 0, new ServerOptions { StreamTickRate = setup.Tick, ReliableBatchInterval = setup.BatchMs / 1000 }, log, new UdpTransportOptions { Sockets = setup.Sockets, PassInterval = TimeSpan.FromMilliseconds(setup.FlushMs) },
             setup.Directory is null ? null : JoinFleet);
         Console.WriteLine($"port {host.Port}");
         while (Console.ReadLine() is { } command && command != "quit")
@@ -75,7 +75,7 @@ internal sealed class ServerChild : IDisposable
         start.ArgumentList.Add(setup.Tick.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--sockets");
         start.ArgumentList.Add(setup.Sockets.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add("--flush-ms");
+        start.ArgumentList.Add("--pass-ms");
         start.ArgumentList.Add(setup.FlushMs.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--batch-ms");
         start.ArgumentList.Add(setup.BatchMs.ToString(CultureInfo.InvariantCulture));

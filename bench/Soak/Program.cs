@@ -10,8 +10,8 @@ var minutes = new Option<double>("--minutes") { Description = "How long the play
 var loss = new Option<double>("--loss") { Description = "Percent of the server port's datagrams dropped each way (nftables, needs root).", DefaultValueFactory = _ => 5 };
 var tick = new Option<int>("--tick") { Description = "Stream ticks a second.", DefaultValueFactory = _ => 15 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
-var flush = new Option<double>("--flush-ms") { Description = "Least milliseconds between the server's woken send passes.", DefaultValueFactory = _ => 1 };
-var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 4 };
+var flush = new Option<double>("--pass-ms") { Description = "Milliseconds between the server's passes (read, handle, send).", DefaultValueFactory = _ => 1 };
+var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 0 };
 var serve = new Option<bool>("--serve") { Hidden = true };
 var root = new RootCommand(
     "Room server soak over loopback UDP with datagram loss: every player streams, writes a property ten times a second and sends " +

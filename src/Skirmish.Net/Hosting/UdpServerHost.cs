@@ -8,13 +8,10 @@ using Skirmish.Platform.Timing;
 namespace Skirmish.Net.Hosting;
 
 /// <summary>Runs a room server on UDP on its own thread until stopped: the dedicated server, a LAN game
-/// hosted by the game process, and the benchmark. The thread sleeps until something arrives or the next
-/// stream relay is due, and sends right after each pass.</summary>
+/// hosted by the game process, and the benchmark. The thread runs a pass of the server's work every pass interval
+/// (a millisecond by default) and sleeps between them; each pass reads what arrived and sends at its end.</summary>
 public sealed class UdpServerHost : IDisposable
 {
-    /// <summary>Longest sleep without traffic, so the server's own timers (handshakes, room lists) run.</summary>
-    private static readonly TimeSpan LongestWait = TimeSpan.FromMilliseconds(50);
-
     private readonly UdpServerTransport transport;
     private readonly SystemClock clock = new();
     private readonly Thread thread;
@@ -84,38 +81,18 @@ public sealed class UdpServerHost : IDisposable
         {
             var passStart = Stopwatch.GetTimestamp();
             Server.Update();
-            transport.WaitForTraffic(NextWait());
-            KeepPace(passStart);
+            SleepRestOfPass(passStart);
         }
 
         Server.Shutdown();
         Server.Update();
     }
 
-    /// <summary>Under a stream of arrivals, lets them gather until a pass interval has gone by since the last
-    /// pass began: every pass wakes this thread and the library's send pass, so their number a second, not the
-    /// arrivals', sets the cost. A quiet server answers at once.</summary>
-    private void KeepPace(long passStart)
+    /// <summary>Sleeps until the next pass is due, and at least a millisecond: the next pass then finds what
+    /// arrived meanwhile waiting together, so a second holds as many passes as it holds intervals.</summary>
+    private void SleepRestOfPass(long passStart)
     {
         var rest = passInterval - Stopwatch.GetElapsedTime(passStart);
-        if (rest > TimeSpan.Zero)
-        {
-            // Sleeps run in whole milliseconds: a shorter rest is taken as one, not as none.
-            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(rest.TotalMilliseconds)));
-        }
-    }
-
-    /// <summary>Until the next stream relay or the moment held-back sends may go, whichever is first.</summary>
-    private TimeSpan NextWait()
-    {
-        // Both on the server's own clock, which starts days from the host's.
-        var wait = TimeSpan.FromSeconds(Math.Clamp(Server.NextDue - Server.Now, 0, LongestWait.TotalSeconds));
-        var untilFlush = transport.UntilFlushDue;
-        if (untilFlush == Timeout.InfiniteTimeSpan || untilFlush >= wait)
-        {
-            return wait;
-        }
-
-        return untilFlush > TimeSpan.Zero ? untilFlush : TimeSpan.Zero;
+        Thread.Sleep(Math.Max(1, (int)Math.Ceiling(rest.TotalMilliseconds)));
     }
 }

@@ -18,9 +18,6 @@ internal sealed class Outbox(IServerTransport transport, ServerStats stats)
 
     public int MaxUnreliablePayload => transport.MaxUnreliablePayload;
 
-    /// <summary>Some session has reliable messages waiting for <see cref="Flush"/>.</summary>
-    public bool HasWaiting => waiting.Count > 0;
-
     /// <summary>The shared writer, emptied; write one message, then send it before beginning another.</summary>
     public WireWriter Begin()
     {

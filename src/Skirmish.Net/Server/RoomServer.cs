@@ -30,7 +30,6 @@ public sealed class RoomServer : IServerTransportListener
     private readonly List<Placement> placements = [];
     private readonly Queue<Session> awaitingHello = new();
     private FleetView seenView;
-    private double nextStreamTick = double.PositiveInfinity;
     private long roomsCreated;
     private double nextShare;
     private double nextBundles;
@@ -58,10 +57,6 @@ public sealed class RoomServer : IServerTransportListener
 
     /// <summary>The shared server clock in seconds.</summary>
     public double Now => clock.Now;
-
-    /// <summary>When the next stream relay or gathered reliable bundles are due; a host may sleep until then
-    /// when nothing arrives.</summary>
-    public double NextDue => outbox.HasWaiting ? Math.Min(nextStreamTick, nextBundles) : nextStreamTick;
 
     public int SessionCount => sessions.Count;
 
@@ -102,7 +97,6 @@ public sealed class RoomServer : IServerTransportListener
     private void RelayDueStreams(double now)
     {
         var period = 1.0 / Options.StreamTickRate;
-        nextStreamTick = double.PositiveInfinity;
         foreach (var lobby in lobbies.Values)
         {
             foreach (var room in lobby.Rooms.Values)
@@ -112,8 +106,6 @@ public sealed class RoomServer : IServerTransportListener
                     streamRelay.Flush(room);
                     room.NextStreamRelay = Math.Max(room.NextStreamRelay + period, now);
                 }
-
-                nextStreamTick = Math.Min(nextStreamTick, room.NextStreamRelay);
             }
         }
     }

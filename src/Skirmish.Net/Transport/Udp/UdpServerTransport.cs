@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -7,26 +6,23 @@ using LiteNetLib;
 
 namespace Skirmish.Net.Transport.Udp;
 
-/// <summary>The server side over UDP through LiteNetLib, on one or more sockets sharing the port. The library's
-/// threads only queue what arrives and wake the server; events reach the listener from <see cref="Poll"/>, on
-/// the server's own thread, and its sends leave as soon as <see cref="Flush"/> is called.</summary>
+/// <summary>The server side over UDP through LiteNetLib in manual mode, on one or more sockets sharing the port,
+/// all on the server's own thread: <see cref="Poll"/> reads the sockets and hands what arrived to the listener,
+/// and <see cref="Flush"/> runs the library's pass (sends, resends, acknowledgements, pings). No thread hands
+/// datagrams to another, so none is woken per datagram.</summary>
 public sealed class UdpServerTransport : IServerTransport
 {
     private readonly NetManager[] managers;
     private readonly Dictionary<int, NetPeer> peers = [];
-    private readonly ConcurrentQueue<LinkEvent> arrived = new();
-    private readonly ManualResetEventSlim traffic = new(initialState: false, spinCount: 0);
+    private readonly Queue<LinkEvent> arrived = new();
     private readonly PendingAdmissions admissions;
-    private readonly long flushIntervalTicks;
-    private long lastFlush;
+    private long lastPass = Stopwatch.GetTimestamp();
     private int lastPeerId;
-    private bool sent;
 
     public UdpServerTransport(IPAddress bindAddress, int port, UdpTransportOptions? options = null)
     {
         options ??= new UdpTransportOptions();
         admissions = new PendingAdmissions(options.MaxConnections, options.MaxPendingConnections, options.MaxPendingPerAddress);
-        flushIntervalTicks = (long)(options.FlushInterval.TotalSeconds * Stopwatch.Frequency);
         var shared = options.Sockets > 1;
         managers = new NetManager[Math.Max(1, options.Sockets)];
         for (var i = 0; i < managers.Length; i++)
@@ -60,16 +56,14 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    /// <summary>Blocks until something arrives or <paramref name="timeout"/> passes. Waits run in whole
-    /// milliseconds, so a shorter one is taken as a millisecond rather than as none, which would spin.</summary>
-    public void WaitForTraffic(TimeSpan timeout)
-    {
-        traffic.Wait(timeout == Timeout.InfiniteTimeSpan || timeout <= TimeSpan.Zero ? timeout : TimeSpan.FromMilliseconds(Math.Ceiling(timeout.TotalMilliseconds)));
-    }
-
     public void Poll(IServerTransportListener listener)
     {
-        traffic.Reset();
+        foreach (var manager in managers)
+        {
+            manager.PollEvents();
+        }
+
+        // Events raised while dispatching (a link closed by the listener) join the queue and are handled too.
         while (arrived.TryDequeue(out var linkEvent))
         {
             Dispatch(linkEvent, listener);
@@ -81,30 +75,19 @@ public sealed class UdpServerTransport : IServerTransport
         if (peers.TryGetValue(peerId, out var peer))
         {
             peer.Send(payload, 0, delivery.ToLiteNetLib());
-            sent = true;
         }
     }
 
-    /// <summary>How long until sends waiting for <see cref="Flush"/> may go; <see cref="Timeout.InfiniteTimeSpan"/>
-    /// when none wait. A host sleeps no longer than this.</summary>
-    public TimeSpan UntilFlushDue =>
-        sent ? Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), lastFlush + flushIntervalTicks) : Timeout.InfiniteTimeSpan;
-
-    /// <summary>Wakes the library's send pass now instead of at its next idle pass, unless one was woken less
-    /// than the flush interval ago; then the sends wait for the next call.</summary>
+    /// <summary>Runs the library's pass over every link: what was sent since goes out, merged per link, with
+    /// resends, acknowledgements and pings.</summary>
     public void Flush()
     {
         var now = Stopwatch.GetTimestamp();
-        if (!sent || now - lastFlush < flushIntervalTicks)
-        {
-            return;
-        }
-
-        sent = false;
-        lastFlush = now;
+        var elapsed = (float)Stopwatch.GetElapsedTime(lastPass, now).TotalMilliseconds;
+        lastPass = now;
         foreach (var manager in managers)
         {
-            manager.TriggerUpdate();
+            manager.ManualUpdate(elapsed);
         }
     }
 
@@ -123,8 +106,6 @@ public sealed class UdpServerTransport : IServerTransport
         {
             manager?.Stop(sendDisconnectMessages: true);
         }
-
-        traffic.Dispose();
     }
 
     private NetManager CreateManager(IPAddress bindAddress, UdpTransportOptions options, bool shared)
@@ -139,13 +120,13 @@ public sealed class UdpServerTransport : IServerTransport
         {
             AutoRecycle = true,
             EnableStatistics = true,
-            UnsyncedEvents = true,
             UseNativeSockets = true,
+            // A pass reads everything waiting: the sockets' buffers, not a count, bound a burst.
+            MaxPacketPerManualReceive = 0,
             ReuseAddress = shared,
             IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
             DisconnectTimeout = UdpLinkTiming.Milliseconds(options.SilenceLimit),
             PingInterval = UdpLinkTiming.Milliseconds(UdpLinkTiming.PingInterval(options.SilenceLimit)),
-            UpdateTime = options.IdlePassMilliseconds,
             // Reassembly stops at the message limit: a message that claims more fragments is refused at its first.
             MaxFragmentsCount = UdpFragments.For(options.MaxMessageBytes),
         };
@@ -155,10 +136,10 @@ public sealed class UdpServerTransport : IServerTransport
     {
         var v4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Any;
         var v6 = bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? bindAddress : IPAddress.IPv6Any;
-        return manager.Start(v4, v6, port);
+        return manager.Start(v4, v6, port, manualMode: true);
     }
 
-    /// <summary>Runs on a library thread: the link is pending until its first message proves it alive.</summary>
+    /// <summary>The link is pending until its first message proves it alive.</summary>
     private void OnConnectionRequest(ConnectionRequest request)
     {
         var address = request.RemoteEndPoint.Address;
@@ -178,11 +159,8 @@ public sealed class UdpServerTransport : IServerTransport
     /// <summary>Our id of a library peer, given at its first event (its connection, raised inside the accept).</summary>
     private int IdOf(NetPeer peer)
     {
-        lock (peer)
-        {
-            peer.Tag ??= Interlocked.Increment(ref lastPeerId);
-            return (int)peer.Tag;
-        }
+        peer.Tag ??= ++lastPeerId;
+        return (int)peer.Tag;
     }
 
     private void Queue(NetPeer peer, LinkEventKind kind) => Queue(new LinkEvent(peer, IdOf(peer), kind));
@@ -207,11 +185,7 @@ public sealed class UdpServerTransport : IServerTransport
         });
     }
 
-    private void Queue(LinkEvent linkEvent)
-    {
-        arrived.Enqueue(linkEvent);
-        traffic.Set();
-    }
+    private void Queue(LinkEvent linkEvent) => arrived.Enqueue(linkEvent);
 
     private void Dispatch(LinkEvent linkEvent, IServerTransportListener listener)
     {
@@ -253,7 +227,7 @@ public sealed class UdpServerTransport : IServerTransport
         Received,
     }
 
-    private sealed record LinkEvent(NetPeer Peer, int PeerId, LinkEventKind Kind)
+    private readonly record struct LinkEvent(NetPeer Peer, int PeerId, LinkEventKind Kind)
     {
         public byte[] Payload { get; init; } = [];
 

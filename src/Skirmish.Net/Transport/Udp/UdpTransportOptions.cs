@@ -18,19 +18,11 @@ public sealed record UdpTransportOptions
     /// <summary>How long a client may stay silent before its link counts as lost.</summary>
     public TimeSpan SilenceLimit { get; init; } = UdpLinkTiming.DefaultSilenceLimit;
 
-    /// <summary>Sockets sharing the port, each with its own receive and send threads; the system spreads clients
-    /// over them by address, so one server uses more cores for its links.</summary>
+    /// <summary>Sockets sharing the port; the system spreads clients over them by address, so a burst has the
+    /// receive buffers of all of them. The server's one thread serves them all.</summary>
     public int Sockets { get; init; } = 1;
 
-    /// <summary>Milliseconds between the transport's own passes (resends, acknowledgements, pings) when the
-    /// server has nothing to send; sends are flushed at once after each pass of the server's work.</summary>
-    public int IdlePassMilliseconds { get; init; } = 5;
-
-    /// <summary>Least time between two woken send passes. Each pass visits every link, so under a stream of
-    /// arrivals this bounds the passes a second while adding at most this much to a message's way out.</summary>
-    public TimeSpan FlushInterval { get; init; } = TimeSpan.FromMilliseconds(1);
-
-    /// <summary>Least time between the starts of two passes of the server's work while arrivals keep coming;
-    /// what arrives within it is handled in one pass. Zero handles every arrival at once.</summary>
+    /// <summary>Time between the starts of two passes of the server's work: each reads what arrived since, handles
+    /// it and sends. It bounds the delay a message meets on the server; whole milliseconds, at least one.</summary>
     public TimeSpan PassInterval { get; init; } = TimeSpan.FromMilliseconds(1);
 }
