@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 using System.Numerics;
 using Skirmish.Net.Client;
 using Skirmish.Net.Transport.Udp;
@@ -7,37 +8,48 @@ using Skirmish.Platform.Timing;
 
 namespace NetBench;
 
-/// <summary>One simulated player: streams five values at every tick and, once a second, sends a probe call
-/// that one other player of the room answers, which gives the call's round trip.</summary>
-internal sealed class BenchPlayer : INetworkObjectHandler, ISteppedPlayer
+/// <summary>One simulated player: streams five values at every tick and, once a second at its own phase of the
+/// second, sends a probe call that one other player of the room answers, which gives the call's round trip.</summary>
+internal sealed class BenchPlayer : INetworkObjectHandler, IScheduledPlayer
 {
+    /// <summary>How soon a player still joining is stepped again when nothing arrives for it.</summary>
+    private const double JoinRetry = 0.01;
+
     private readonly HashSet<int> views = [];
     private readonly Dictionary<int, long> probesInFlight = [];
     private readonly string roomName;
     private readonly byte maxPlayers;
+    private readonly double probePhase;
+    private readonly ProbeSchedule schedule;
+    private readonly BenchCounters counters;
+    private readonly UdpClientTransport transport;
     private int viewId;
     private int nextSequence;
-    private double nextProbe;
-    private bool probing;
+    private double nextTick;
+    private double nextProbe = double.NaN;
 
-    public BenchPlayer(string host, int port, IClock clock, string roomName, byte maxPlayers)
+    /// <param name="probePhase">Where in each second this player probes, from 0 to 1, so that probes spread evenly.</param>
+    public BenchPlayer(string host, int port, IClock clock, string roomName, byte maxPlayers, double probePhase, ProbeSchedule schedule, BenchCounters counters)
     {
-        Client = new RoomClient(new UdpClientTransport(host, port), clock) { LocalPlayerName = $" {roomName} " };
+        transport = new UdpClientTransport(host, port);
+        Client = new RoomClient(transport, clock) { LocalPlayerName = $" {roomName} " };
         Client.ObjectHandler = this;
         this.roomName = roomName;
         this.maxPlayers = maxPlayers;
+        this.probePhase = probePhase;
+        this.schedule = schedule;
+        this.counters = counters;
     }
 
     public RoomClient Client { get; }
 
-    public bool Ready => viewId != 0;
+    /// <summary>In the room with its own object and every other player's.</summary>
+    public bool Ready => viewId != 0 && views.Count == maxPlayers;
 
+    /// <summary>The socket to wait on, or null when the player must be polled.</summary>
+    public Socket? Socket => transport.ReceiveSocket;
 
     public List<double> RoundTripsMs { get; } = [];
-
-    public long ProbesSent { get; private set; }
-
-    public long ProbesReceived { get; private set; }
 
     /// <summary>One frame: what arrived, what this player sends, and those sends put on the wire.</summary>
     public void Step(double now)
@@ -45,6 +57,17 @@ internal sealed class BenchPlayer : INetworkObjectHandler, ISteppedPlayer
         Client.Update();
         Act(now);
         Client.Flush();
+    }
+
+    /// <summary>When this player next has something to send: its stream tick or its probe.</summary>
+    public double NextDue(double now)
+    {
+        if (!Ready)
+        {
+            return now + JoinRetry;
+        }
+
+        return nextProbe < schedule.End ? Math.Min(nextTick, nextProbe) : nextTick;
     }
 
     private void Act(double now)
@@ -62,37 +85,37 @@ internal sealed class BenchPlayer : INetworkObjectHandler, ISteppedPlayer
             viewId = Client.AllocateViewId();
             views.Add(viewId);
             Client.SendInstantiate(viewId, "Player", Vector3.Zero, Quaternion.Identity, []);
+            nextTick = now;
         }
 
-        if (!Ready)
+        if (viewId == 0)
         {
             return;
         }
 
         if (Client.TryBeginStreamTick())
         {
+            // The client's own tick rule, so that the player is stepped when the client is due to stream again.
+            nextTick = Math.Max(nextTick + (1.0 / Client.StreamTickRate), now);
             var position = new Vector3((float)now, 0, 1);
-            Client.SendStream([new StreamEntry(viewId, [position, position + Vector3.UnitZ * 100, 3, false, 0])]);
+            Client.SendStream([new StreamEntry(viewId, [position, position + (Vector3.UnitZ * 100), 3, false, 0])]);
+            counters.StreamSent();
         }
 
-        if (probing && now >= nextProbe)
+        if (double.IsNaN(nextProbe) && double.IsFinite(schedule.Start))
+        {
+            nextProbe = schedule.Start + probePhase;
+        }
+
+        if (now >= nextProbe && now < schedule.End)
         {
             nextProbe += 1;
             var sequence = nextSequence++;
             probesInFlight[sequence] = Stopwatch.GetTimestamp();
-            ProbesSent++;
+            counters.ProbeSent();
             Client.SendRemoteCall(viewId, "Probe", RemoteCallTarget.Others, [Client.LocalPlayer!.ActorNumber, sequence]);
         }
     }
-
-    /// <summary>Sends the first probe at <paramref name="at"/> and one a second after it.</summary>
-    public void StartProbing(double at)
-    {
-        nextProbe = at;
-        probing = true;
-    }
-
-    public void StopProbing() => probing = false;
 
     public void OnInstantiate(NetworkInstantiation instantiation) => views.Add(instantiation.ViewId);
 
@@ -107,7 +130,7 @@ internal sealed class BenchPlayer : INetworkObjectHandler, ISteppedPlayer
 
         if (method == "Probe")
         {
-            ProbesReceived++;
+            counters.ProbeReceived();
             if (IsResponderFor(actor))
             {
                 Client.SendRemoteCall(this.viewId, "Reply", RemoteCallTarget.Others, [actor, sequence]);
@@ -129,7 +152,14 @@ internal sealed class BenchPlayer : INetworkObjectHandler, ISteppedPlayer
     private bool IsResponderFor(int actor)
     {
         var players = Client.CurrentRoom!.Players;
-        var index = players.ToList().FindIndex(p => p.ActorNumber == actor);
-        return index >= 0 && players[(index + 1) % players.Count].IsLocal;
+        for (var i = 0; i < players.Count; i++)
+        {
+            if (players[i].ActorNumber == actor)
+            {
+                return players[(i + 1) % players.Count].IsLocal;
+            }
+        }
+
+        return false;
     }
 }

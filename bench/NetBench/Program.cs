@@ -15,11 +15,21 @@ var flush = new Option<double>("--pass-ms") { Description = "Milliseconds betwee
 var server = new Option<string?>("--server") { Description = "HOST:PORT of a running server to load instead of starting one (server figures are then not known)." };
 var fleet = new Option<int>("--fleet") { Description = "Start a Redis and this many servers sharing it as one lobby; players enter through the first and are sent on to their rooms (0: one server alone).", DefaultValueFactory = _ => 0 };
 var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 0 };
+var clientProcesses = new Option<int>("--client-processes")
+{
+    Description = "Child processes the players are spread over (0: one per 512 players, at most one per core the server leaves).",
+    DefaultValueFactory = _ => 0,
+};
 var serve = new Option<bool>("--serve") { Hidden = true };
 var directory = new Option<string?>("--directory") { Hidden = true };
+var drive = new Option<bool>("--drive") { Hidden = true };
+var firstRoom = new Option<int>("--first-room") { Hidden = true };
+var roomCount = new Option<int>("--room-count") { Hidden = true };
+var threads = new Option<int>("--threads") { Hidden = true };
+var concurrentJoins = new Option<int>("--concurrent-joins") { Hidden = true };
 var root = new RootCommand("Room server benchmark over loopback UDP: rooms of streaming players, each sending one probe call a second that another player answers")
 {
-    rooms, playersPerRoom, seconds, tick, sockets, flush, batch, server, fleet, serve, directory,
+    rooms, playersPerRoom, seconds, tick, sockets, flush, batch, server, fleet, clientProcesses, serve, directory, drive, firstRoom, roomCount, threads, concurrentJoins,
 };
 root.SetAction(result =>
 {
@@ -28,7 +38,15 @@ root.SetAction(result =>
         return ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), result.GetValue(directory), result.GetValue(flush), result.GetValue(batch)));
     }
 
-    var setup = new BenchSetup(result.GetValue(rooms), result.GetValue(playersPerRoom), result.GetValue(seconds), result.GetValue(tick));
+    if (result.GetValue(drive))
+    {
+        var serverEndPoint = IPEndPoint.Parse(result.GetValue(server)!);
+        return ClientProcess.Run(new ClientShare(
+            serverEndPoint.Address.ToString(), serverEndPoint.Port, result.GetValue(firstRoom), result.GetValue(roomCount), result.GetValue(rooms),
+            result.GetValue(playersPerRoom), result.GetValue(tick), result.GetValue(threads), result.GetValue(concurrentJoins)));
+    }
+
+    var setup = new BenchSetup(result.GetValue(rooms), result.GetValue(playersPerRoom), result.GetValue(seconds), result.GetValue(tick), result.GetValue(clientProcesses));
     if (result.GetValue(fleet) is > 0 and var size)
     {
         using var redis = new RedisChild();
@@ -62,60 +80,84 @@ root.SetAction(result =>
 });
 return root.Parse(args).Invoke();
 
-internal sealed record BenchSetup(int Rooms, int PlayersPerRoom, int Seconds, int Tick);
+internal sealed record BenchSetup(int Rooms, int PlayersPerRoom, int Seconds, int Tick, int ClientProcesses);
 
 internal static class Benchmark
 {
     /// <summary>IP and UDP headers of one IPv4 datagram, which the transport's counters leave out.</summary>
     private const int IpAndUdpHeaderBytes = 28;
 
+    /// <summary>Players joining at once over all client processes, few enough that the server's socket keeps up.</summary>
+    private const int ConcurrentJoins = 256;
+
     public static int Run(BenchSetup setup, string host, int port, IReadOnlyList<ServerChild> servers)
     {
-        var clock = new SystemClock();
         ServerSample? SampleServers() => servers.Count == 0 ? null : ServerSample.Sum(servers.Select(server => server.Sample()));
-        var players = Enumerable.Range(0, setup.Rooms * setup.PlayersPerRoom)
-            .Select(i => new BenchPlayer(host, port, clock, $"bench-{i / setup.PlayersPerRoom}", (byte)setup.PlayersPerRoom) { Client = { StreamTickRate = setup.Tick } })
-            .ToList();
-        var workers = Math.Clamp(Environment.ProcessorCount - 4, 2, 12);
-        var groups = players.Select((player, index) => (player, index)).GroupBy(p => p.index % workers, p => p.player).Select(g => g.ToList()).ToList();
-        using var stop = new CancellationTokenSource();
-        var threads = groups.Select(group => new Thread(() => PlayerDriver.Drive(group, clock, stop.Token)) { IsBackground = true }).ToList();
-        threads.ForEach(thread => thread.Start());
-
-        PlayerDriver.WaitFor(() => players.TrueForAll(p => p.Ready), TimeSpan.FromSeconds(180), "players to join");
-        Thread.Sleep(1000);
-
-        // One probe a second each, spread evenly over the second so the window starts without a burst.
-        var start = clock.Now + 0.2;
-        for (var i = 0; i < players.Count; i++)
+        var clients = Shares(setup, host, port).Select(share => new ClientChild(share)).ToList();
+        try
         {
-            players[i].StartProbing(start + i / (double)players.Count);
+            clients.ForEach(client => client.WaitJoined());
+            Thread.Sleep(1000);
+
+            // One probe a second each, spread evenly over the second so the window starts without a burst.
+            clients.ForEach(client => client.Send("probe"));
+            Thread.Sleep(TimeSpan.FromSeconds(1.2 + (2.0 / setup.Tick)));
+            var (before, clientsBefore) = (SampleServers(), SampleClients(clients));
+            Thread.Sleep(TimeSpan.FromSeconds(setup.Seconds));
+            var (after, clientsAfter) = (SampleServers(), SampleClients(clients));
+            clients.ForEach(client => client.Send("finish"));
+            var results = clients.Select(client => client.ReadResult()).ToList();
+
+            var n = setup.Rooms * setup.PlayersPerRoom;
+            var expected = results.Sum(r => r.ProbesSent) * (setup.PlayersPerRoom - 1);
+            var lost = expected - results.Sum(r => r.ProbesReceived);
+            var roundTrips = results.SelectMany(r => r.RoundTripsMs).Order().ToList();
+            double Percentile(double q) => roundTrips.Count == 0 ? double.NaN : roundTrips[(int)Math.Min(roundTrips.Count - 1, Math.Floor(q * roundTrips.Count))];
+            var clock = new SystemClock();
+            var fleetFigures = servers.Count > 1
+                ? string.Create(CultureInfo.InvariantCulture, $" fleet={servers.Count} redirects={results.Sum(r => r.Redirects)} directory_rooms={ListedRooms(host, port, clock)}")
+                : string.Empty;
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"netbench rooms={setup.Rooms} players={n} tick={setup.Tick} seconds={setup.Seconds} {ServerFigures(before, after, setup.Seconds, n)} " +
+                $"rpc_rtt_ms_p50={Percentile(0.5):F1} rpc_rtt_ms_p99={Percentile(0.99):F1} lost_reliable={lost}{fleetFigures} " +
+                $"{ClientFigures(clientsBefore, clientsAfter, clients.Count, setup.Seconds, n)}");
+            Console.WriteLine(line);
+            return lost == 0 ? 0 : 1;
         }
-
-        Thread.Sleep(TimeSpan.FromSeconds(1.2));
-        var before = SampleServers();
-        Thread.Sleep(TimeSpan.FromSeconds(setup.Seconds));
-        var after = SampleServers();
-        players.ForEach(p => p.StopProbing());
-        Thread.Sleep(2000);
-        stop.Cancel();
-        threads.ForEach(thread => thread.Join());
-
-        var expected = players.Sum(p => p.ProbesSent) * (setup.PlayersPerRoom - 1);
-        var lost = expected - players.Sum(p => p.ProbesReceived);
-        var roundTrips = players.SelectMany(p => p.RoundTripsMs).Order().ToList();
-        double Percentile(double q) => roundTrips.Count == 0 ? double.NaN : roundTrips[(int)Math.Min(roundTrips.Count - 1, Math.Floor(q * roundTrips.Count))];
-        var n = players.Count;
-        var fleetFigures = servers.Count > 1
-            ? string.Create(CultureInfo.InvariantCulture, $" fleet={servers.Count} redirects={players.Sum(p => p.Client.Stats.Redirects)} directory_rooms={ListedRooms(host, port, clock)}")
-            : string.Empty;
-        var line = string.Create(CultureInfo.InvariantCulture,
-            $"netbench rooms={setup.Rooms} players={n} tick={setup.Tick} seconds={setup.Seconds} {ServerFigures(before, after, setup.Seconds, n)} " +
-            $"rpc_rtt_ms_p50={Percentile(0.5):F1} rpc_rtt_ms_p99={Percentile(0.99):F1} lost_reliable={lost}{fleetFigures}");
-        Console.WriteLine(line);
-        players.ForEach(p => p.Client.Dispose());
-        return lost == 0 ? 0 : 1;
+        finally
+        {
+            clients.ForEach(client => client.Dispose());
+        }
     }
+
+    /// <summary>Whole rooms for each client process, and driving threads for the cores the server leaves.</summary>
+    private static IEnumerable<ClientShare> Shares(BenchSetup setup, string host, int port)
+    {
+        var clientCores = Math.Max(2, Environment.ProcessorCount - 4);
+        var players = setup.Rooms * setup.PlayersPerRoom;
+        var processes = Math.Clamp(setup.ClientProcesses > 0 ? setup.ClientProcesses : (players + 511) / 512, 1, Math.Max(1, setup.Rooms));
+        processes = setup.ClientProcesses > 0 ? processes : Math.Min(processes, clientCores);
+        var threads = Math.Max(1, clientCores / processes);
+        var joins = Math.Max(threads, ConcurrentJoins / processes);
+        for (var i = 0; i < processes; i++)
+        {
+            var first = i * setup.Rooms / processes;
+            var next = (i + 1) * setup.Rooms / processes;
+            yield return new ClientShare(host, port, first, next - first, setup.Rooms, setup.PlayersPerRoom, setup.Tick, threads, joins);
+        }
+    }
+
+    private static ClientSample SampleClients(List<ClientChild> clients)
+    {
+        clients.ForEach(client => client.Send("sample"));
+        return ClientSample.Sum(clients.Select(client => client.ReadSample()).ToList());
+    }
+
+    /// <summary>How much the clients worked and whether they kept up: a starved client streams less than the tick.</summary>
+    private static string ClientFigures(ClientSample before, ClientSample after, int processes, double seconds, int players) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"client_processes={processes} client_cores={(after.CpuSeconds - before.CpuSeconds) / seconds:F2} " +
+            $"client_stream_sent_per_player_per_s={(after.StreamsSent - before.StreamsSent) / seconds / players:F1}");
 
     private static string ServerFigures(ServerSample? before, ServerSample? after, double seconds, int players)
     {

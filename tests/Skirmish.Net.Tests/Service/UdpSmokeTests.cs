@@ -121,6 +121,29 @@ public sealed class UdpSmokeTests
         Assert.Equal(survives ? 1 : 0, server.SessionCount);
     }
 
+    [Fact]
+    public void An_IPv4_link_offers_its_one_socket_to_wait_on_and_the_server_s_answers_make_it_readable()
+    {
+        using var host = new UdpServerHost(IPAddress.Loopback, 0);
+        var clock = new SystemClock();
+        using var named = new UdpClientTransport("localhost", host.Port);
+        var transport = new UdpClientTransport("127.0.0.1", host.Port);
+        using var client = new RoomClient(transport, clock);
+        Assert.Null(named.ReceiveSocket);
+        var socket = transport.ReceiveSocket!;
+
+        client.Connect(TestNetwork.Version);
+        client.Update();
+        client.Flush();
+        while (!client.InLobby)
+        {
+            // Waiting on the socket alone, never polling blindly, must see every step of the handshake arrive.
+            Assert.True(socket.Poll(TimeSpan.FromSeconds(5), System.Net.Sockets.SelectMode.SelectRead), "nothing arrived to read");
+            client.Update();
+            client.Flush();
+        }
+    }
+
     /// <summary>Runs <paramref name="step"/> every couple of milliseconds until the condition holds.</summary>
     private static void PumpUntilTrue(SystemClock clock, Action step, Func<bool> condition)
     {

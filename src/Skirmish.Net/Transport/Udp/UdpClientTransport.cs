@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Skirmish.Net.Transport.Udp;
@@ -12,7 +13,7 @@ namespace Skirmish.Net.Transport.Udp;
 /// </summary>
 public sealed class UdpClientTransport : IClientTransport, IRetargetableTransport
 {
-    private readonly NetManager manager;
+    private readonly ClientManager manager;
     private string host;
     private int port;
     private readonly Lock gate = new();
@@ -48,9 +49,10 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
         });
         events.NetworkLatencyUpdateEvent += UdpLinkTiming.RoundTripMeasured;
         var silence = silenceLimit ?? UdpLinkTiming.DefaultSilenceLimit;
-        manager = new NetManager(events)
+        manager = new ClientManager(events)
         {
             AutoRecycle = true,
+            UseNativeSockets = true,
             // One socket, not two, when the server is an IPv4 address: thousands of clients in one process (a
             // benchmark) would otherwise run out of file handles at half the count.
             IPv6Enabled = !(IPAddress.TryParse(host, out var address) && address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork),
@@ -63,6 +65,10 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
         keepAlivePeriod = UdpLinkTiming.PingInterval(silence);
         keepAlive = new Timer(_ => KeepAlive(), null, keepAlivePeriod, keepAlivePeriod);
     }
+
+    /// <summary>The one socket the link reads, for a caller that waits on many links at once instead of polling each
+    /// (a benchmark driving thousands); null when the link reads two (IPv4 and IPv6).</summary>
+    public Socket? ReceiveSocket => manager.IPv6Enabled ? null : manager.Socket;
 
     public TimeSpan KeepAliveWithoutPoll
     {
@@ -240,6 +246,11 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
                 listener.OnDisconnected(reason);
                 break;
         }
+    }
+
+    private sealed class ClientManager(INetEventListener listener) : NetManager(listener)
+    {
+        public Socket? Socket => _udpSocketv4;
     }
 
     private enum LinkEventKind
