@@ -8,6 +8,7 @@ var rooms = new Option<int>("--rooms") { Description = "Rooms to fill.", Default
 var players = new Option<int>("--players") { Description = "Players in each room.", DefaultValueFactory = _ => 16 };
 var minutes = new Option<double>("--minutes") { Description = "How long the players send.", DefaultValueFactory = _ => 10 };
 var loss = new Option<double>("--loss") { Description = "Percent of the server port's datagrams dropped each way (nftables, needs root).", DefaultValueFactory = _ => 5 };
+var lossWay = new Option<PacketLoss.Way>("--loss-way") { Description = "Which way the loss applies: Both, ToServer or FromServer (to find on which leg the delay arises).", DefaultValueFactory = _ => PacketLoss.Way.Both };
 var tick = new Option<int>("--tick") { Description = "Stream ticks a second.", DefaultValueFactory = _ => 15 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
 var flush = new Option<double>("--pass-ms") { Description = "Milliseconds between the server's passes (read, handle, send).", DefaultValueFactory = _ => 1 };
@@ -17,23 +18,23 @@ var root = new RootCommand(
     "Room server soak over loopback UDP with datagram loss: every player streams, writes a property ten times a second and sends " +
     "four calls a second; prints what was lost, duplicated or reordered and the calls' latency")
 {
-    rooms, players, minutes, loss, tick, sockets, flush, batch, serve,
+    rooms, players, minutes, loss, lossWay, tick, sockets, flush, batch, serve,
 };
 root.SetAction(result => result.GetValue(serve)
     ? ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch)))
-    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch))));
+    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), result.GetValue(lossWay), new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch))));
 return root.Parse(args).Invoke();
 
 internal static class SoakRun
 {
-    public static int Run(int rooms, int playersPerRoom, double minutes, double lossPercent, ServerSetup setup)
+    public static int Run(int rooms, int playersPerRoom, double minutes, double lossPercent, PacketLoss.Way lossWay, ServerSetup setup)
     {
         var tick = setup.Tick;
         using var server = new ServerChild(setup);
         PacketLoss? loss;
         try
         {
-            loss = PacketLoss.OnPort(server.Port, lossPercent);
+            loss = PacketLoss.OnPort(server.Port, lossPercent, lossWay);
         }
         catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
@@ -43,11 +44,11 @@ internal static class SoakRun
 
         using (loss)
         {
-            return Soak(server, rooms, playersPerRoom, minutes, lossPercent, tick);
+            return Soak(server, rooms, playersPerRoom, minutes, lossPercent, lossWay, tick);
         }
     }
 
-    private static int Soak(ServerChild server, int rooms, int playersPerRoom, double minutes, double lossPercent, int tick)
+    private static int Soak(ServerChild server, int rooms, int playersPerRoom, double minutes, double lossPercent, PacketLoss.Way lossWay, int tick)
     {
         var clock = new SystemClock();
         var workers = Math.Clamp(Environment.ProcessorCount - 4, 2, 12);
@@ -88,7 +89,7 @@ internal static class SoakRun
         histograms.Skip(1).ToList().ForEach(latencies.Merge);
         var cores = (last.CpuSeconds - first.CpuSeconds) / Math.Max(1e-9, minutes * 60);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak rooms={rooms} players={players.Count} minutes={minutes} loss_pct={lossPercent} calls_sent={report.CallsSent} call_deliveries={report.Calls.Delivered} " +
+            $"soak rooms={rooms} players={players.Count} minutes={minutes} loss_pct={lossPercent} loss_way={lossWay} calls_sent={report.CallsSent} call_deliveries={report.Calls.Delivered} " +
             $"calls_missing={report.Calls.Missing} calls_repeated_or_reordered={report.Calls.Repeated} property_writes={report.WritesSent} " +
             $"property_updates={report.Properties.Delivered} properties_missing={report.Properties.Missing} properties_repeated_or_reordered={report.Properties.Repeated} " +
             $"stream_received={report.Streams} disconnects={report.Disconnects} call_ms_p50={latencies.Percentile(0.5):F1} call_ms_p99={latencies.Percentile(0.99):F1} " +
