@@ -11,7 +11,8 @@ var port = Create("--port", "UDP port to listen on (0: any free one).", 5055);
 var bind = Create("--bind", "Address to bind to (0.0.0.0 for every interface).", "0.0.0.0");
 var maxRooms = Create("--max-rooms", "Rooms this server hosts at most.", 1000);
 var maxConnections = Create("--max-connections", "Connections held at once.", 16384);
-var sockets = Create("--sockets", "Sockets sharing the port, each with its own threads (more cores for many players).", 1);
+var sockets = Create("--sockets", "Sockets sharing each port, so a burst has all their receive buffers.", 1);
+var shards = Create("--shards", "Room servers in this process, each on its own thread and port (--port and the ones after it), sharing one lobby: more cores for many players.", 1);
 var tick = Create("--tick", "State-stream relays per second.", 15);
 var rate = Create("--messages-per-second", "Sustained messages a second per client; more wait in order.", new ServerOptions().MessagesPerSecond);
 var burst = Create("--message-burst", "Messages a client may send at once above its rate.", 240.0);
@@ -19,14 +20,14 @@ var heldMessages = Create("--max-held-messages", "Messages of a client over its 
 var heldBytes = Create("--max-held-bytes", "Bytes of a client over its rate that may wait before it counts as flooding.", 4L * 1024 * 1024);
 var messageBytes = Create("--max-message-bytes", "Largest message a client may send.", 8 * 1024);
 var batch = Create("--reliable-batch-ms", "Milliseconds a client's reliable messages may gather before they leave together (0: after every pass).", 0.0);
-var pass = Create("--pass-ms", "Least milliseconds between passes of the server's work under load; what arrives within it is handled together (0: every arrival at once).", 1.0);
+var pass = Create("--pass-ms", "Milliseconds between passes of the server's work (read what arrived, handle it, send); whole, at least 1.", 1.0);
 var directory = Create("--directory", "Lobby directory shared with other servers, redis://HOST:PORT; unset, this server runs alone.", string.Empty);
 var advertise = Create("--advertise", "HOST:PORT clients of the fleet reach this server at (default: the bound address and port, 127.0.0.1 for any).", string.Empty);
 var prefix = Create("--directory-prefix", "Prefix of this fleet's keys in the directory, so fleets can share one Redis.", "skirmish");
 var secretFile = Create("--fleet-secret-file", $"File holding the fleet's ticket secret (or set {FleetSecret.Variable}); required with --directory.", string.Empty);
 var root = new RootCommand("Skirmish room server")
 {
-    port, bind, maxRooms, maxConnections, sockets, tick, rate, burst, heldMessages, heldBytes, messageBytes, batch, pass, directory, advertise, prefix, secretFile,
+    port, bind, maxRooms, maxConnections, sockets, shards, tick, rate, burst, heldMessages, heldBytes, messageBytes, batch, pass, directory, advertise, prefix, secretFile,
 };
 
 root.SetAction(async (result, _) =>
@@ -53,7 +54,7 @@ root.SetAction(async (result, _) =>
     {
         MaxConnections = Math.Max(1, result.GetValue(maxConnections)),
         Sockets = Math.Clamp(result.GetValue(sockets), 1, Environment.ProcessorCount),
-        PassInterval = TimeSpan.FromMilliseconds(Math.Clamp(result.GetValue(pass), 0, 20)),
+        PassInterval = TimeSpan.FromMilliseconds(Math.Clamp(result.GetValue(pass), 1, 20)),
     };
 
     FleetJoin? fleet = null;
@@ -70,10 +71,19 @@ root.SetAction(async (result, _) =>
         }
     }
 
-    UdpServerHost host;
+    var shardCount = Math.Clamp(result.GetValue(shards), 1, Environment.ProcessorCount);
+    if (shardCount > 1 && fleet is not null)
+    {
+        Console.Error.WriteLine("--shards is for a server alone; in a fleet, run one process per shard with --directory.");
+        return 2;
+    }
+
+    ShardedServerHost host;
     try
     {
-        host = new UdpServerHost(address, result.GetValue(port), options, log, transportOptions, fleet is null ? null : fleet.Join);
+        host = fleet is null
+            ? new ShardedServerHost(address, result.GetValue(port), shardCount, options, log, transportOptions)
+            : new ShardedServerHost(new UdpServerHost(address, result.GetValue(port), options, log, transportOptions, fleet.Join));
     }
     catch (FleetSetupException error)
     {
@@ -82,8 +92,10 @@ root.SetAction(async (result, _) =>
     }
 
     using var running = host;
+    var shardPorts = string.Join(", ", host.Shards.Select(shard => shard.Port));
     log.Info($"room server listening on {address}:{host.Port} (max {options.MaxRooms} rooms, {transportOptions.MaxConnections} connections, " +
-        $"{transportOptions.Sockets} sockets, tick {options.StreamTickRate}); lobby directory: {fleet?.Describe() ?? "in-process (this server alone)"}; Ctrl+C stops it");
+        $"{transportOptions.Sockets} sockets, tick {options.StreamTickRate}, {host.Shards.Count} shards on ports {shardPorts}); " +
+        $"lobby directory: {fleet?.Describe() ?? (host.Shards.Count > 1 ? "shared in memory by the shards" : "in-process (this server alone)")}; Ctrl+C stops it");
     using var stop = new CancellationTokenSource();
     void RequestStop(PosixSignalContext context)
     {
@@ -104,7 +116,8 @@ root.SetAction(async (result, _) =>
 
     host.Stop();
     fleet?.Dispose();
-    log.Info($"stopped; {host.Server.Stats.MessagesIn} messages in, {host.Server.Stats.MessagesOut} out, {host.Server.Stats.DroppedTotal} dropped");
+    var totals = host.Totals;
+    log.Info($"stopped; {totals.MessagesIn} messages in, {totals.MessagesOut} out, {totals.Dropped} dropped");
     return 0;
 });
 
