@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using NetBench;
@@ -93,18 +94,21 @@ internal static class Benchmark
     public static int Run(BenchSetup setup, string host, int port, IReadOnlyList<ServerChild> servers)
     {
         ServerSample? SampleServers() => servers.Count == 0 ? null : ServerSample.Sum(servers.Select(server => server.Sample()));
+        long SocketDropsNow() => servers.Sum(server => SocketDrops.AtPort(server.Port));
+        var joining = Stopwatch.StartNew();
         var clients = Shares(setup, host, port).Select(share => new ClientChild(share)).ToList();
         try
         {
             clients.ForEach(client => client.WaitJoined());
+            var joinSeconds = joining.Elapsed.TotalSeconds;
             Thread.Sleep(1000);
 
             // One probe a second each, spread evenly over the second so the window starts without a burst.
             clients.ForEach(client => client.Send("probe"));
             Thread.Sleep(TimeSpan.FromSeconds(1.2 + (2.0 / setup.Tick)));
-            var (before, clientsBefore) = (SampleServers(), SampleClients(clients));
+            var (before, clientsBefore, dropsBefore) = (SampleServers(), SampleClients(clients), SocketDropsNow());
             Thread.Sleep(TimeSpan.FromSeconds(setup.Seconds));
-            var (after, clientsAfter) = (SampleServers(), SampleClients(clients));
+            var (after, clientsAfter, dropsAfter) = (SampleServers(), SampleClients(clients), SocketDropsNow());
             clients.ForEach(client => client.Send("finish"));
             var results = clients.Select(client => client.ReadResult()).ToList();
 
@@ -118,9 +122,9 @@ internal static class Benchmark
                 ? string.Create(CultureInfo.InvariantCulture, $" fleet={servers.Count} redirects={results.Sum(r => r.Redirects)} directory_rooms={ListedRooms(host, port, clock)}")
                 : string.Empty;
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"netbench rooms={setup.Rooms} players={n} tick={setup.Tick} seconds={setup.Seconds} {ServerFigures(before, after, setup.Seconds, n)} " +
+                $"netbench rooms={setup.Rooms} players={n} tick={setup.Tick} seconds={setup.Seconds} {ServerFigures(before, after, dropsAfter - dropsBefore, setup.Seconds, n)} " +
                 $"rpc_rtt_ms_p50={Percentile(0.5):F1} rpc_rtt_ms_p99={Percentile(0.99):F1} lost_reliable={lost}{fleetFigures} " +
-                $"{ClientFigures(clientsBefore, clientsAfter, clients.Count, setup.Seconds, n)}");
+                $"join_s={joinSeconds:F1} {ClientFigures(clientsBefore, clientsAfter, clients.Count, setup.Seconds, n)}");
             Console.WriteLine(line);
             return lost == 0 ? 0 : 1;
         }
@@ -159,7 +163,7 @@ internal static class Benchmark
             $"client_processes={processes} client_cores={(after.CpuSeconds - before.CpuSeconds) / seconds:F2} " +
             $"client_stream_sent_per_player_per_s={(after.StreamsSent - before.StreamsSent) / seconds / players:F1}");
 
-    private static string ServerFigures(ServerSample? before, ServerSample? after, double seconds, int players)
+    private static string ServerFigures(ServerSample? before, ServerSample? after, long socketDrops, double seconds, int players)
     {
         if (before is not { } b || after is not { } a)
         {
@@ -174,7 +178,7 @@ internal static class Benchmark
             $"bytes_out_per_player_per_s={(a.BytesOut - b.BytesOut) / seconds / players:F0} " +
             $"transport_bytes_out_per_player_per_s={(a.WireBytes - b.WireBytes) / seconds / players:F0} " +
             $"wire_bytes_out_per_player_per_s={wireBytes / seconds / players:F0} " +
-            $"server_rss_mb={a.ResidentBytes / 1048576.0:F0} server_dropped={a.Dropped - b.Dropped}");
+            $"server_rss_mb={a.ResidentBytes / 1048576.0:F0} server_dropped={a.Dropped - b.Dropped} server_socket_drops={socketDrops}");
     }
 
     /// <summary>Rooms a newcomer to the entry server sees listed: the whole fleet's, through the directory.</summary>
