@@ -12,6 +12,7 @@ var playersPerRoom = new Option<int>("--players-per-room") { Description = "Play
 var seconds = new Option<int>("--seconds") { Description = "Length of the measured window.", DefaultValueFactory = _ => 10 };
 var tick = new Option<int>("--tick") { Description = "Stream ticks a second, on the clients and the server.", DefaultValueFactory = _ => 15 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
+var shards = new Option<int>("--shards") { Description = "Room servers in the server process, each on its own thread and port, sharing one lobby.", DefaultValueFactory = _ => 1 };
 var flush = new Option<double>("--pass-ms") { Description = "Milliseconds between the server's passes (read, handle, send).", DefaultValueFactory = _ => 1 };
 var server = new Option<string?>("--server") { Description = "HOST:PORT of a running server to load instead of starting one (server figures are then not known)." };
 var fleet = new Option<int>("--fleet") { Description = "Start a Redis and this many servers sharing it as one lobby; players enter through the first and are sent on to their rooms (0: one server alone).", DefaultValueFactory = _ => 0 };
@@ -30,13 +31,13 @@ var threads = new Option<int>("--threads") { Hidden = true };
 var concurrentJoins = new Option<int>("--concurrent-joins") { Hidden = true };
 var root = new RootCommand("Room server benchmark over loopback UDP: rooms of streaming players, each sending one probe call a second that another player answers")
 {
-    rooms, playersPerRoom, seconds, tick, sockets, flush, batch, server, fleet, clientProcesses, serve, directory, drive, firstRoom, roomCount, threads, concurrentJoins,
+    rooms, playersPerRoom, seconds, tick, sockets, shards, flush, batch, server, fleet, clientProcesses, serve, directory, drive, firstRoom, roomCount, threads, concurrentJoins,
 };
 root.SetAction(result =>
 {
     if (result.GetValue(serve))
     {
-        return ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), result.GetValue(directory), result.GetValue(flush), result.GetValue(batch)));
+        return ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), result.GetValue(directory), result.GetValue(flush), result.GetValue(batch), result.GetValue(shards)));
     }
 
     if (result.GetValue(drive))
@@ -67,7 +68,7 @@ root.SetAction(result =>
 
     if (result.GetValue(server) is not { } address)
     {
-        using var child = new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch)));
+        using var child = new ServerChild(new ServerSetup(setup.Tick, result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch), Shards: result.GetValue(shards)));
         return Benchmark.Run(setup, "127.0.0.1", child.Port, [child]);
     }
 

@@ -10,8 +10,9 @@ using Skirmish.Net.Transport.Udp;
 
 namespace NetBench;
 
-/// <summary>How the benchmark's server children run: alone, or as one of a fleet sharing a Redis directory.</summary>
-internal sealed record ServerSetup(int Tick, int Sockets, string? Directory = null, double FlushMs = 1, double BatchMs = 0);
+/// <summary>How the benchmark's server children run: alone (in one or more shards), or as one of a fleet sharing a
+/// Redis directory.</summary>
+internal sealed record ServerSetup(int Tick, int Sockets, string? Directory = null, double FlushMs = 1, double BatchMs = 0, int Shards = 1);
 
 /// <summary>The server side of the benchmark, run as a child process so its processor time and memory are its own.
 /// It prints its port, then answers "stats" with one line of counters and stops on "quit".</summary>
@@ -30,17 +31,19 @@ internal static class ServerProcess
             return new ServerFleet(directory, new FleetTickets(secret), $"127.0.0.1:{port}");
         }
 
-        using var host = new UdpServerHost(
-            IPAddress.Loopback, 0, new ServerOptions { StreamTickRate = setup.Tick, ReliableBatchInterval = setup.BatchMs / 1000 }, log, new UdpTransportOptions { Sockets = setup.Sockets, PassInterval = TimeSpan.FromMilliseconds(setup.FlushMs) },
-            setup.Directory is null ? null : JoinFleet);
+        var options = new ServerOptions { StreamTickRate = setup.Tick, ReliableBatchInterval = setup.BatchMs / 1000 };
+        var transport = new UdpTransportOptions { Sockets = setup.Sockets, PassInterval = TimeSpan.FromMilliseconds(setup.FlushMs) };
+        using var host = setup.Directory is null
+            ? new ShardedServerHost(IPAddress.Loopback, 0, setup.Shards, options, log, transport)
+            : new ShardedServerHost(new UdpServerHost(IPAddress.Loopback, 0, options, log, transport, JoinFleet));
         Console.WriteLine($"port {host.Port}");
         while (Console.ReadLine() is { } command && command != "quit")
         {
             var process = Process.GetCurrentProcess();
-            var stats = host.Server.Stats;
+            var (messagesIn, messagesOut, bytesOut, dropped) = host.Totals;
             var (datagrams, wireBytes) = host.SentOnWire;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stats {process.TotalProcessorTime.TotalSeconds} {stats.MessagesIn} {stats.MessagesOut} {stats.BytesOut} {process.WorkingSet64} {stats.DroppedTotal} {datagrams} {wireBytes}"));
+                $"stats {process.TotalProcessorTime.TotalSeconds} {messagesIn} {messagesOut} {bytesOut} {process.WorkingSet64} {dropped} {datagrams} {wireBytes}"));
         }
 
         host.Stop();
@@ -77,6 +80,8 @@ internal sealed class ServerChild : IDisposable
         start.ArgumentList.Add(setup.Sockets.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--pass-ms");
         start.ArgumentList.Add(setup.FlushMs.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--shards");
+        start.ArgumentList.Add(setup.Shards.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--batch-ms");
         start.ArgumentList.Add(setup.BatchMs.ToString(CultureInfo.InvariantCulture));
         if (setup.Directory is { } directory)
