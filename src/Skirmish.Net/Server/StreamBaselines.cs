@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skirmish.Net.Protocol;
 
 namespace Skirmish.Net.Server;
@@ -9,7 +10,7 @@ namespace Skirmish.Net.Server;
 /// </summary>
 internal sealed class StreamBaselines
 {
-    private readonly Dictionary<int, (uint Sequence, StreamSample Sample)> acknowledged = [];
+    private readonly Dictionary<int, ObjectState> objects = [];
     private readonly SentBatch[] sent = new SentBatch[ProtocolConstants.StreamWindow];
     private uint lastSequence;
     private uint lastAcknowledged;
@@ -24,25 +25,19 @@ internal sealed class StreamBaselines
         return sequence;
     }
 
-    public void Record(uint sequence, int viewId, StreamSample sample)
+    /// <summary>What this recipient has of object <paramref name="viewId"/>; found once an item, then handed back.</summary>
+    public ObjectState Of(int viewId)
+    {
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(objects, viewId, out _);
+        return state ??= new ObjectState();
+    }
+
+    public void Record(uint sequence, ObjectState state, StreamSample sample)
     {
         if (sample.IsFixed)
         {
-            sent[sequence % ProtocolConstants.StreamWindow].Samples.Add((viewId, sample));
+            sent[sequence % ProtocolConstants.StreamWindow].Samples.Add((state, sample));
         }
-    }
-
-    /// <summary>The acknowledged state <paramref name="sample"/> can be written as a change of, in batch <paramref name="sequence"/>.</summary>
-    public bool TryGetBaseline(int viewId, uint sequence, StreamSample sample, out uint baselineSequence, out StreamSample baseline)
-    {
-        if (acknowledged.TryGetValue(viewId, out var known) && sequence - known.Sequence < ProtocolConstants.StreamWindow && known.Sample.HasLayoutOf(sample))
-        {
-            (baselineSequence, baseline) = known;
-            return true;
-        }
-
-        (baselineSequence, baseline) = (0, null!);
-        return false;
     }
 
     /// <summary>The client has batch <paramref name="sequence"/>: its states become baselines. Stale, unknown or
@@ -55,18 +50,42 @@ internal sealed class StreamBaselines
         }
 
         lastAcknowledged = sequence;
-        foreach (var (viewId, sample) in slot.Samples)
+        foreach (var (state, sample) in slot.Samples)
         {
-            acknowledged[viewId] = (sequence, sample);
+            state.AcknowledgedSequence = sequence;
+            state.Acknowledged = sample;
         }
     }
 
-    public void Forget(int viewId) => acknowledged.Remove(viewId);
+    /// <summary>A removed object: a later one of the same identity starts without a baseline (batches still in
+    /// the window acknowledge into the old state, which nothing reads any more).</summary>
+    public void Forget(int viewId) => objects.Remove(viewId);
+
+    /// <summary>One object as one recipient has it: its newest acknowledged state.</summary>
+    internal sealed class ObjectState
+    {
+        public uint AcknowledgedSequence { get; set; }
+
+        public StreamSample? Acknowledged { get; set; }
+
+        /// <summary>The acknowledged state <paramref name="sample"/> can be written as a change of, in batch <paramref name="sequence"/>.</summary>
+        public bool TryGetBaseline(uint sequence, StreamSample sample, out uint baselineSequence, out StreamSample baseline)
+        {
+            if (Acknowledged is { } known && sequence - AcknowledgedSequence < ProtocolConstants.StreamWindow && known.HasLayoutOf(sample))
+            {
+                (baselineSequence, baseline) = (AcknowledgedSequence, known);
+                return true;
+            }
+
+            (baselineSequence, baseline) = (0, null!);
+            return false;
+        }
+    }
 
     private sealed class SentBatch
     {
         public uint Sequence { get; set; }
 
-        public List<(int ViewId, StreamSample Sample)> Samples { get; } = [];
+        public List<(ObjectState State, StreamSample Sample)> Samples { get; } = [];
     }
 }

@@ -10,7 +10,7 @@ namespace Skirmish.Net.Server;
 internal sealed class StreamRelay(Outbox outbox)
 {
     private readonly WireWriter datagram = new(2048);
-    private readonly List<(int ViewId, PendingStreamItem Item)> items = [];
+    private readonly List<RelayedItem> items = [];
 
     /// <summary>Most members have acknowledged the same state of an object, so each change is written once a tick
     /// per baseline and its bytes copied into every datagram that needs it.</summary>
@@ -25,15 +25,19 @@ internal sealed class StreamRelay(Outbox outbox)
         }
 
         var batchTime = double.NegativeInfinity;
+        foreach (var item in room.PendingStream.Values)
+        {
+            batchTime = Math.Max(batchTime, item.SendTime);
+        }
+
+        var batchMilliseconds = (long)Math.Round(batchTime * 1000);
         foreach (var (viewId, item) in room.PendingStream)
         {
-            items.Add((viewId, item));
-            batchTime = Math.Max(batchTime, item.SendTime);
+            items.Add(new RelayedItem(viewId, item, (uint)Math.Max(0, batchMilliseconds - (long)Math.Round(item.SendTime * 1000))));
         }
 
         // In order of sender, so that each item's sender is a small step from the one before.
         items.Sort(static (a, b) => a.Item.SenderActor != b.Item.SenderActor ? a.Item.SenderActor.CompareTo(b.Item.SenderActor) : a.ViewId.CompareTo(b.ViewId));
-        var batchMilliseconds = (long)Math.Round(batchTime * 1000);
         foreach (var member in room.Members.Values)
         {
             SendBatches(member, batchMilliseconds);
@@ -52,26 +56,27 @@ internal sealed class StreamRelay(Outbox outbox)
         var sequence = BeginDatagram(baselines, batchMilliseconds);
         var count = 0;
         var previousActor = 0;
-        foreach (var (viewId, item) in items)
+        foreach (var item in items)
         {
-            if (item.SenderActor == member.Actor)
+            if (item.Item.SenderActor == member.Actor)
             {
                 continue;
             }
 
+            var state = baselines.Of(item.ViewId);
             var start = datagram.Length;
-            WriteItem(baselines, sequence, previousActor, viewId, item, batchMilliseconds);
+            WriteItem(state, sequence, previousActor, item);
             if (count > 0 && (datagram.Length > limit || count == ServerToClient.MaxStreamBatchItems))
             {
                 datagram.Truncate(start);
                 SendDatagram(member, count);
                 sequence = BeginDatagram(baselines, batchMilliseconds);
                 count = 0;
-                WriteItem(baselines, sequence, 0, viewId, item, batchMilliseconds);
+                WriteItem(state, sequence, 0, item);
             }
 
-            baselines.Record(sequence, viewId, item.Sample);
-            previousActor = item.SenderActor;
+            baselines.Record(sequence, state, item.Item.Sample);
+            previousActor = item.Item.SenderActor;
             count++;
         }
 
@@ -81,16 +86,16 @@ internal sealed class StreamRelay(Outbox outbox)
         }
     }
 
-    private void WriteItem(StreamBaselines baselines, uint sequence, int previousActor, int viewId, PendingStreamItem item, long batchMilliseconds)
+    private void WriteItem(StreamBaselines.ObjectState state, uint sequence, int previousActor, RelayedItem relayed)
     {
-        var age = (uint)Math.Max(0, batchMilliseconds - (long)Math.Round(item.SendTime * 1000));
+        var (viewId, item, age) = relayed;
         var sample = item.Sample;
         if (!sample.IsFixed)
         {
             ServerToClient.WriteStreamItemHead(datagram, previousActor, viewId, item.SenderActor, age, StreamForm.Tagged);
             datagram.WriteRaw(sample.Data);
         }
-        else if (baselines.TryGetBaseline(viewId, sequence, sample, out var baselineSequence, out var baseline))
+        else if (state.TryGetBaseline(sequence, sample, out var baselineSequence, out var baseline))
         {
             ServerToClient.WriteStreamItemHead(datagram, previousActor, viewId, item.SenderActor, age, StreamForm.Change, sequence - baselineSequence);
             datagram.WriteRaw(ChangeBytes(baseline, sample));
@@ -129,4 +134,7 @@ internal sealed class StreamRelay(Outbox outbox)
         datagram.PatchByte(ServerToClient.StreamBatchCountPosition, (byte)count);
         outbox.SendBytes(member.Session, datagram.WrittenSpan, Delivery.UnreliableSequenced);
     }
+
+    /// <summary>A pending item with the milliseconds it was sent before its batch.</summary>
+    private readonly record struct RelayedItem(int ViewId, PendingStreamItem Item, uint MillisecondsBeforeBatch);
 }
