@@ -87,13 +87,17 @@ internal static class SoakRun
         var report = Tally(players);
         var latencies = histograms[0];
         histograms.Skip(1).ToList().ForEach(latencies.Merge);
-        var cores = (last.CpuSeconds - first.CpuSeconds) / Math.Max(1e-9, minutes * 60);
+        var seconds = Math.Max(1e-9, minutes * 60);
+        var cores = (last.CpuSeconds - first.CpuSeconds) / seconds;
+        var wireBytesPerPlayer = (last.WireBytes - first.WireBytes) / seconds / players.Count;
+        var datagramsPerPlayer = (last.Datagrams - first.Datagrams) / seconds / players.Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak rooms={rooms} players={players.Count} minutes={minutes} loss_pct={lossPercent} loss_way={lossWay} calls_sent={report.CallsSent} call_deliveries={report.Calls.Delivered} " +
             $"calls_missing={report.Calls.Missing} calls_repeated_or_reordered={report.Calls.Repeated} property_writes={report.WritesSent} " +
             $"property_updates={report.Properties.Delivered} properties_missing={report.Properties.Missing} properties_repeated_or_reordered={report.Properties.Repeated} " +
             $"stream_received={report.Streams} disconnects={report.Disconnects} call_ms_p50={latencies.Percentile(0.5):F1} call_ms_p99={latencies.Percentile(0.99):F1} " +
             $"call_ms_max={latencies.MaxMs:F0} calls_over_1s_pct={latencies.ShareOver(1000) * 100:F3} server_cores={cores:F2} " +
+            $"wire_bytes_out_per_player_per_s={wireBytesPerPlayer:F0} datagrams_out_per_player_per_s={datagramsPerPlayer:F0} " +
             $"server_rss_mb_start={first.ResidentBytes / 1048576.0:F0} server_rss_mb_max={memoryMb.DefaultIfEmpty(0).Max():F0} server_rss_mb_end={last.ResidentBytes / 1048576.0:F0}"));
         players.ForEach(p => p.Client.Dispose());
         var clean = report.Calls.Missing + report.Calls.Repeated + report.Properties.Missing + report.Properties.Repeated + report.Disconnects == 0;
