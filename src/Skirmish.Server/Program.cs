@@ -12,6 +12,8 @@ var bind = Create("--bind", "Address to bind to (0.0.0.0 for every interface).",
 var maxRooms = Create("--max-rooms", "Rooms this server hosts at most.", 1000);
 var maxConnections = Create("--max-connections", "Connections held at once.", 16384);
 var sockets = Create("--sockets", "Sockets sharing each port, so a burst has all their receive buffers.", 1);
+var receiveBuffer = Create("--receive-buffer-bytes", "Bytes each socket holds of arrivals between passes (the system caps it at net.core.rmem_max).", new UdpTransportOptions().ReceiveBufferBytes);
+var sendBuffer = Create("--send-buffer-bytes", "Bytes each socket holds of what waits to go out (capped at net.core.wmem_max).", new UdpTransportOptions().SendBufferBytes);
 var shards = Create("--shards", "Room servers in this process, each on its own thread and port (--port and the ones after it), sharing one lobby: more cores for many players.", 1);
 var tick = Create("--tick", "State-stream relays per second.", 15);
 var rate = Create("--messages-per-second", "Sustained messages a second per client; more wait in order.", new ServerOptions().MessagesPerSecond);
@@ -27,7 +29,7 @@ var prefix = Create("--directory-prefix", "Prefix of this fleet's keys in the di
 var secretFile = Create("--fleet-secret-file", $"File holding the fleet's ticket secret (or set {FleetSecret.Variable}); required with --directory.", string.Empty);
 var root = new RootCommand("Skirmish room server")
 {
-    port, bind, maxRooms, maxConnections, sockets, shards, tick, rate, burst, heldMessages, heldBytes, messageBytes, batch, pass, directory, advertise, prefix, secretFile,
+    port, bind, maxRooms, maxConnections, sockets, receiveBuffer, sendBuffer, shards, tick, rate, burst, heldMessages, heldBytes, messageBytes, batch, pass, directory, advertise, prefix, secretFile,
 };
 
 root.SetAction(async (result, _) =>
@@ -55,6 +57,8 @@ root.SetAction(async (result, _) =>
         MaxConnections = Math.Max(1, result.GetValue(maxConnections)),
         Sockets = Math.Clamp(result.GetValue(sockets), 1, Environment.ProcessorCount),
         PassInterval = TimeSpan.FromMilliseconds(Math.Clamp(result.GetValue(pass), 1, 20)),
+        ReceiveBufferBytes = Math.Max(64 * 1024, result.GetValue(receiveBuffer)),
+        SendBufferBytes = Math.Max(64 * 1024, result.GetValue(sendBuffer)),
     };
 
     FleetJoin? fleet = null;

@@ -12,7 +12,7 @@ namespace Skirmish.Net.Transport.Udp;
 /// datagrams to another, so none is woken per datagram.</summary>
 public sealed class UdpServerTransport : IServerTransport
 {
-    private readonly NetManager[] managers;
+    private readonly ServerManager[] managers;
     private readonly Dictionary<int, NetPeer> peers = [];
     private readonly Queue<LinkEvent> arrived = new();
     private readonly PendingAdmissions admissions;
@@ -24,7 +24,7 @@ public sealed class UdpServerTransport : IServerTransport
         options ??= new UdpTransportOptions();
         admissions = new PendingAdmissions(options.MaxConnections, options.MaxPendingConnections, options.MaxPendingPerAddress);
         var shared = options.Sockets > 1;
-        managers = new NetManager[Math.Max(1, options.Sockets)];
+        managers = new ServerManager[Math.Max(1, options.Sockets)];
         for (var i = 0; i < managers.Length; i++)
         {
             managers[i] = CreateManager(bindAddress, options, shared);
@@ -33,6 +33,8 @@ public sealed class UdpServerTransport : IServerTransport
                 Dispose();
                 throw new SocketException((int)SocketError.AddressAlreadyInUse);
             }
+
+            managers[i].SizeBuffers(options.ReceiveBufferBytes, options.SendBufferBytes);
         }
     }
 
@@ -108,7 +110,7 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    private NetManager CreateManager(IPAddress bindAddress, UdpTransportOptions options, bool shared)
+    private ServerManager CreateManager(IPAddress bindAddress, UdpTransportOptions options, bool shared)
     {
         var events = new EventBasedNetListener();
         events.ConnectionRequestEvent += OnConnectionRequest;
@@ -116,7 +118,7 @@ public sealed class UdpServerTransport : IServerTransport
         events.PeerDisconnectedEvent += (peer, _) => Queue(peer, LinkEventKind.Disconnected);
         events.NetworkReceiveEvent += OnNetworkReceive;
         events.NetworkLatencyUpdateEvent += UdpLinkTiming.RoundTripMeasured;
-        return new NetManager(events)
+        return new ServerManager(events)
         {
             AutoRecycle = true,
             EnableStatistics = true,
@@ -132,7 +134,7 @@ public sealed class UdpServerTransport : IServerTransport
         };
     }
 
-    private static bool Start(NetManager manager, IPAddress bindAddress, int port)
+    private static bool Start(ServerManager manager, IPAddress bindAddress, int port)
     {
         var v4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Any;
         var v6 = bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? bindAddress : IPAddress.IPv6Any;
@@ -217,6 +219,18 @@ public sealed class UdpServerTransport : IServerTransport
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>The library's manager with its IPv4 socket's buffers sizeable: its own fixed size overflows when
+    /// thousands of links send within one pass.</summary>
+    private sealed class ServerManager(INetEventListener listener) : NetManager(listener)
+    {
+        /// <summary>The system caps both at its own limits (net.core.rmem_max and wmem_max on Linux).</summary>
+        public void SizeBuffers(int receiveBytes, int sendBytes)
+        {
+            _udpSocketv4.ReceiveBufferSize = receiveBytes;
+            _udpSocketv4.SendBufferSize = sendBytes;
         }
     }
 

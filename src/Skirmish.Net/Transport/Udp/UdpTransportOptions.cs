@@ -22,6 +22,12 @@ public sealed record UdpTransportOptions
     /// receive buffers of all of them. The server's one thread serves them all.</summary>
     public int Sockets { get; init; } = 1;
 
+    /// <summary>Bytes each socket may hold of what arrived before the next pass reads it, and of what waits to go
+    /// out; sized for a burst of thousands of links. The system caps them at its own limits.</summary>
+    public int ReceiveBufferBytes { get; init; } = 8 * 1024 * 1024;
+
+    public int SendBufferBytes { get; init; } = 4 * 1024 * 1024;
+
     /// <summary>Time between the starts of two passes of the server's work: each reads what arrived since, handles
     /// it and sends. It bounds the delay a message meets on the server; whole milliseconds, at least one.</summary>
     public TimeSpan PassInterval { get; init; } = TimeSpan.FromMilliseconds(1);
