@@ -11,6 +11,8 @@ var loss = new Option<double>("--loss") { Description = "Percent of the server p
 var lossWay = new Option<PacketLoss.Way>("--loss-way") { Description = "Which way the loss applies: Both, ToServer or FromServer (to find on which leg the delay arises).", DefaultValueFactory = _ => PacketLoss.Way.Both };
 var tick = new Option<int>("--tick") { Description = "Stream ticks a second.", DefaultValueFactory = _ => 15 };
 var sockets = new Option<int>("--sockets") { Description = "Sockets the server shares its port over.", DefaultValueFactory = _ => 1 };
+// The shared server child is started with it; the loss table covers one port, so the soak keeps one shard.
+var shards = new Option<int>("--shards") { Hidden = true, DefaultValueFactory = _ => 1 };
 var flush = new Option<double>("--pass-ms") { Description = "Milliseconds between the server's passes (read, handle, send).", DefaultValueFactory = _ => 1 };
 var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 0 };
 var serve = new Option<bool>("--serve") { Hidden = true };
@@ -18,11 +20,15 @@ var root = new RootCommand(
     "Room server soak over loopback UDP with datagram loss: every player streams, writes a property ten times a second and sends " +
     "four calls a second; prints what was lost, duplicated or reordered and the calls' latency")
 {
-    rooms, players, minutes, loss, lossWay, tick, sockets, flush, batch, serve,
+    rooms, players, minutes, loss, lossWay, tick, sockets, shards, flush, batch, serve,
 };
-root.SetAction(result => result.GetValue(serve)
-    ? ServerProcess.Run(new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch)))
-    : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), result.GetValue(lossWay), new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch))));
+root.SetAction(result =>
+{
+    var setup = new ServerSetup(result.GetValue(tick), result.GetValue(sockets), FlushMs: result.GetValue(flush), BatchMs: result.GetValue(batch), Shards: result.GetValue(shards));
+    return result.GetValue(serve)
+        ? ServerProcess.Run(setup)
+        : SoakRun.Run(result.GetValue(rooms), result.GetValue(players), result.GetValue(minutes), result.GetValue(loss), result.GetValue(lossWay), setup);
+});
 return root.Parse(args).Invoke();
 
 internal static class SoakRun
