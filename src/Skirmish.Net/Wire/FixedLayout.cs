@@ -6,6 +6,9 @@ namespace Skirmish.Net.Wire;
 /// of the values' bytes without tags; blocks of the same layout can then be sent as changes of each other.</summary>
 internal static class FixedLayout
 {
+    /// <summary>The most bytes one value takes in a block.</summary>
+    private const int MaxSize = 12;
+
     /// <summary>Bytes a value of <paramref name="tag"/> takes in a block, or -1 when its size varies.</summary>
     public static int SizeOf(ValueTag tag) => tag switch
     {
@@ -18,36 +21,41 @@ internal static class FixedLayout
     };
 
     /// <summary>Splits a checked tagged list (16-bit count, then tagged values) into layout and block; false when
-    /// a value's size varies.</summary>
+    /// a value's size varies. Integers and actor numbers, variable-length when tagged, take four bytes in a block so
+    /// that blocks of one layout line up word for word.</summary>
     public static bool TrySplit(ReadOnlySpan<byte> taggedList, out byte[] layout, out byte[] block)
     {
         layout = [];
         block = [];
-        var count = BinaryPrimitives.ReadUInt16LittleEndian(taggedList);
-        var blockLength = 0;
-        for (int i = 0, position = 2; i < count; i++)
+        var reader = new WireReader(taggedList, WireLimits.Default);
+        var count = reader.ReadUInt16();
+        var tags = new byte[count];
+        var longest = count * MaxSize;
+        var bytes = longest <= 1024 ? stackalloc byte[longest] : new byte[longest];
+        var length = 0;
+        for (var i = 0; i < count; i++)
         {
-            var size = SizeOf((ValueTag)taggedList[position]);
-            if (size < 0)
+            tags[i] = reader.ReadByte();
+            var size = SizeOf((ValueTag)tags[i]);
+            switch ((ValueTag)tags[i])
             {
-                return false;
+                case var _ when size < 0:
+                    return false;
+                case ValueTag.Int32:
+                    BinaryPrimitives.WriteInt32LittleEndian(bytes[length..], reader.ReadVarInt());
+                    break;
+                case ValueTag.Player:
+                    BinaryPrimitives.WriteUInt32LittleEndian(bytes[length..], reader.ReadVarUInt());
+                    break;
+                default:
+                    reader.ReadBytes(size).CopyTo(bytes[length..]);
+                    break;
             }
 
-            blockLength += size;
-            position += 1 + size;
+            length += size;
         }
 
-        layout = new byte[count];
-        block = new byte[blockLength];
-        for (int i = 0, position = 2, offset = 0; i < count; i++)
-        {
-            var size = SizeOf((ValueTag)taggedList[position]);
-            layout[i] = taggedList[position];
-            taggedList.Slice(position + 1, size).CopyTo(block.AsSpan(offset));
-            position += 1 + size;
-            offset += size;
-        }
-
+        (layout, block) = (tags, bytes[..length].ToArray());
         return true;
     }
 
@@ -76,9 +84,26 @@ internal static class FixedLayout
         var values = new object?[layout.Length];
         for (var i = 0; i < layout.Length; i++)
         {
-            values[i] = ValueCodec.ReadUntagged(ref reader, (ValueTag)layout[i], players, 0);
+            values[i] = (ValueTag)layout[i] switch
+            {
+                ValueTag.Null => null,
+                ValueTag.Bool => reader.ReadBool(),
+                ValueTag.Byte => reader.ReadByte(),
+                ValueTag.Int32 => reader.ReadInt32(),
+                ValueTag.Float32 => reader.ReadSingle(),
+                ValueTag.Player => players.Resolve(ReadActorNumber(ref reader)),
+                ValueTag.Double => reader.ReadDouble(),
+                ValueTag.Vector3 => reader.ReadVector3(),
+                var other => throw new MalformedMessageException($"Tag {other} has no fixed size."),
+            };
         }
 
         return values;
+    }
+
+    private static int ReadActorNumber(ref WireReader reader)
+    {
+        var actor = reader.ReadInt32();
+        return actor > 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
     }
 }

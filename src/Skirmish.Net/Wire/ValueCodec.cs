@@ -4,7 +4,8 @@ using Skirmish.Platform.Networking;
 namespace Skirmish.Net.Wire;
 
 /// <summary>Encodes the loosely typed network values, and reads them back either as objects (clients) or as
-/// validated raw bytes (the server, which stores and relays values without interpreting them).</summary>
+/// validated raw bytes (the server, which stores and relays values without interpreting them). Integers and
+/// actor numbers travel in as few bytes as they need: most are small.</summary>
 internal static class ValueCodec
 {
     public static void WriteValue(WireWriter writer, object? value)
@@ -16,7 +17,7 @@ internal static class ValueCodec
                 break;
             case int i:
                 writer.WriteByte((byte)ValueTag.Int32);
-                writer.WriteInt32(i);
+                writer.WriteVarInt(i);
                 break;
             case float f:
                 writer.WriteByte((byte)ValueTag.Float32);
@@ -35,7 +36,7 @@ internal static class ValueCodec
                 writer.WriteUInt16(checked((ushort)array.Length));
                 foreach (var item in array)
                 {
-                    writer.WriteInt32(item);
+                    writer.WriteVarInt(item);
                 }
 
                 break;
@@ -53,7 +54,7 @@ internal static class ValueCodec
                 break;
             case NetworkPlayer player:
                 writer.WriteByte((byte)ValueTag.Player);
-                writer.WriteInt32(player.ActorNumber);
+                writer.WriteVarUInt((uint)player.ActorNumber);
                 break;
             case IReadOnlyPropertyTable table:
                 writer.WriteByte((byte)ValueTag.Table);
@@ -87,12 +88,11 @@ internal static class ValueCodec
     public static object? ReadValue(ref WireReader reader, IPlayerDirectory players, int depth = 0) =>
         ReadUntagged(ref reader, reader.ReadTag(), players, depth);
 
-    /// <summary>A value whose tag is already known (read before it, or given by a layout).</summary>
-    public static object? ReadUntagged(ref WireReader reader, ValueTag tag, IPlayerDirectory players, int depth) =>
+    private static object? ReadUntagged(ref WireReader reader, ValueTag tag, IPlayerDirectory players, int depth) =>
         tag switch
         {
             ValueTag.Null => null,
-            ValueTag.Int32 => reader.ReadInt32(),
+            ValueTag.Int32 => reader.ReadVarInt(),
             ValueTag.Float32 => reader.ReadSingle(),
             ValueTag.Bool => reader.ReadBool(),
             ValueTag.String => reader.ReadString(reader.Limits.MaxStringBytes),
@@ -165,7 +165,7 @@ internal static class ValueCodec
             case ValueTag.Null:
                 break;
             case ValueTag.Int32:
-                reader.ReadInt32();
+                reader.ReadVarInt();
                 break;
             case ValueTag.Float32:
                 reader.ReadSingle();
@@ -221,7 +221,7 @@ internal static class ValueCodec
         var array = new int[length];
         for (var i = 0; i < length; i++)
         {
-            array[i] = reader.ReadInt32();
+            array[i] = reader.ReadVarInt();
         }
 
         return array;
@@ -229,8 +229,8 @@ internal static class ValueCodec
 
     private static int ReadActorNumber(ref WireReader reader)
     {
-        var actor = reader.ReadInt32();
-        return actor > 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
+        var actor = reader.ReadVarUInt();
+        return actor is > 0 and <= int.MaxValue ? (int)actor : throw new MalformedMessageException($"Actor number {actor}.");
     }
 
     private static void CheckDepth(ref WireReader reader, int depth)

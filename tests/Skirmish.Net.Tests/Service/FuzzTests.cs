@@ -205,8 +205,9 @@ public sealed class FuzzTests
         var table = new PropertyTable { { "Blob", new string('x', Math.Min(size, 1000)) } };
         if (size > 1000)
         {
-            table["More"] = Enumerable.Range(0, size / 4 > 1000 ? 1000 : size / 4).ToArray();
-            table["Again"] = Enumerable.Range(0, 1000).ToArray();
+            // Numbers far from zero, which take their full width and more on the wire.
+            table["More"] = Enumerable.Range(int.MinValue, size / 4 > 1000 ? 1000 : size / 4).ToArray();
+            table["Again"] = Enumerable.Range(int.MinValue, 1000).ToArray();
         }
 
         for (var i = 0; i < burst; i++)

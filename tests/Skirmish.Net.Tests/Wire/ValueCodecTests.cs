@@ -47,6 +47,21 @@ public sealed class ValueCodecTests
         Assert.Equal(value, read);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-64, 1)]
+    [InlineData(64, 2)]
+    [InlineData(int.MaxValue, 5)]
+    [InlineData(int.MinValue, 5)]
+    public void An_integer_takes_as_few_bytes_as_its_magnitude_needs(int value, int bytes)
+    {
+        var writer = new WireWriter();
+        ValueCodec.WriteValue(writer, value);
+
+        Assert.Equal(1 + bytes, writer.Length);
+        Assert.Equal(value, RoundTrip(value));
+    }
+
     [Fact]
     public void A_float_stays_32_bit()
     {
@@ -76,14 +91,16 @@ public sealed class ValueCodecTests
     public static TheoryData<string, byte[]> MalformedValues => new()
     {
         { "unknown tag", [99] },
-        { "truncated int", [(byte)ValueTag.Int32, 1, 2] },
+        { "truncated int", [(byte)ValueTag.Int32, 0x81] },
+        { "int past 32 bits", [(byte)ValueTag.Int32, 0xFF, 0xFF, 0xFF, 0xFF, 0x1F] },
         { "bool not 0 or 1", [(byte)ValueTag.Bool, 2] },
         { "string longer than its bytes", [(byte)ValueTag.String, 10, 0, (byte)'a'] },
         { "over-long string", [(byte)ValueTag.String, 0xFF, 0xFF] },
         { "invalid UTF-8", [(byte)ValueTag.String, 2, 0, 0xC3, 0x28] },
         { "NaN float", [(byte)ValueTag.Float32, 0, 0, 0xC0, 0x7F] },
-        { "player number 0", [(byte)ValueTag.Player, 0, 0, 0, 0] },
-        { "array count beyond data", [(byte)ValueTag.Int32Array, 3, 0, 1, 0, 0, 0] },
+        { "player number 0", [(byte)ValueTag.Player, 0] },
+        { "player number past the int range", [(byte)ValueTag.Player, 0x80, 0x80, 0x80, 0x80, 0x08] },
+        { "array count beyond data", [(byte)ValueTag.Int32Array, 3, 0, 1, 2] },
         { "duplicate table key", [(byte)ValueTag.Table, 2, 0, 1, 0, (byte)'k', 0, 1, 0, (byte)'k', 0] },
     };
 
