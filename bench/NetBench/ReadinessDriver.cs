@@ -18,8 +18,8 @@ internal interface IScheduledPlayer : ISteppedPlayer
 
 /// <summary>
 /// Drives one thread's share of players. A player is stepped as soon as its socket has something to read, so an
-/// answer leaves without waiting for a poll, and at the time it says it is due (its stream tick, its next probe);
-/// in between, the thread sleeps in the wait, so a thousand idle players cost nothing. Players join a few at a time
+/// answer leaves within about a millisecond, and at the time it says it is due (its stream tick, its next probe);
+/// in between, the thread sleeps, so a thousand idle players cost little. Players join a few at a time
 /// so that the server is not met by a storm of handshakes. A player without a socket to wait on is polled.
 /// </summary>
 internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
@@ -29,6 +29,9 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
 
     /// <summary>Longest sleep in the wait, so that new joiners and a stop are seen promptly.</summary>
     private const int LongestWaitMs = 10;
+
+    /// <summary>Longest sleep between looks at the sockets: what arrives waits at most about this long.</summary>
+    private const int MaxReadinessSleepMs = 1;
 
     private readonly IReadOnlyList<TPlayer> players;
     private readonly IClock clock;
@@ -109,19 +112,17 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
         return (int)Math.Clamp(Math.Ceiling((at - now) * 1000), 0, LongestWaitMs);
     }
 
+    /// <summary>Sleeps, then asks which sockets are ready without blocking. A thread blocked on its sockets would be
+    /// woken by every datagram, and on loopback the server's send pays for that wake-up: the server would look
+    /// dearer than it is on a real network, where its sends never wake the clients' machines.</summary>
     private int Wait(SocketReadiness? readiness, int timeoutMs)
     {
-        if (readiness is not null)
-        {
-            return readiness.Wait(woken, timeoutMs);
-        }
-
         if (timeoutMs > 0)
         {
-            Thread.Sleep(timeoutMs);
+            Thread.Sleep(Math.Min(timeoutMs, MaxReadinessSleepMs));
         }
 
-        return 0;
+        return readiness?.Wait(woken, 0) ?? 0;
     }
 
     private void Step(int index, double now)
