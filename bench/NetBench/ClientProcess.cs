@@ -28,6 +28,7 @@ internal static class ClientProcess
         var clock = new SystemClock();
         var schedule = new ProbeSchedule();
         var counters = new BenchCounters();
+        var passTimes = new PassTimes();
         var everyone = share.TotalRooms * share.PlayersPerRoom;
         var players = Enumerable.Range(share.FirstRoom * share.PlayersPerRoom, share.RoomCount * share.PlayersPerRoom)
             .Select(i => new BenchPlayer(share.Host, share.Port, clock, $"bench-{i / share.PlayersPerRoom}", (byte)share.PlayersPerRoom, i / (double)everyone, schedule, counters)
@@ -36,7 +37,7 @@ internal static class ClientProcess
             })
             .ToList();
         var drivers = Enumerable.Range(0, share.Threads)
-            .Select(t => new ReadinessDriver<BenchPlayer>([.. players.Where((_, i) => i % share.Threads == t)], clock, share.ConcurrentJoins / share.Threads))
+            .Select(t => new ReadinessDriver<BenchPlayer>([.. players.Where((_, i) => i % share.Threads == t)], clock, share.ConcurrentJoins / share.Threads, passTimes))
             .ToList();
         using var stop = new CancellationTokenSource();
         var threads = drivers.Select(driver => new Thread(() => driver.Run(stop.Token)) { IsBackground = true }).ToList();
@@ -62,7 +63,7 @@ internal static class ClientProcess
                     break;
                 case "sample":
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"sample {Environment.CpuUsage.TotalTime.TotalSeconds} {counters.StreamsSent}"));
+                        $"sample {Environment.CpuUsage.TotalTime.TotalSeconds} {counters.StreamsSent} {string.Join(' ', passTimes.Counts())}"));
                     break;
                 case "finish":
                     schedule.Finish(clock.Now);
@@ -138,7 +139,9 @@ internal sealed class ClientChild : IDisposable
     public ClientSample ReadSample()
     {
         var fields = Read().Split(' ');
-        return new ClientSample(double.Parse(fields[1], CultureInfo.InvariantCulture), long.Parse(fields[2], CultureInfo.InvariantCulture));
+        return new ClientSample(
+            double.Parse(fields[1], CultureInfo.InvariantCulture), long.Parse(fields[2], CultureInfo.InvariantCulture),
+            [.. fields.Skip(3).Select(field => long.Parse(field, CultureInfo.InvariantCulture))]);
     }
 
     public ClientResult ReadResult()
@@ -165,11 +168,12 @@ internal sealed class ClientChild : IDisposable
     private string Read() => process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("A client process went away.");
 }
 
-/// <summary>A client child's processor time and streamed ticks so far.</summary>
-internal readonly record struct ClientSample(double CpuSeconds, long StreamsSent)
+/// <summary>A client child's processor time, streamed ticks and its driving threads' pass times so far.</summary>
+internal sealed record ClientSample(double CpuSeconds, long StreamsSent, IReadOnlyList<long> PassCounts)
 {
     public static ClientSample Sum(IEnumerable<ClientSample> samples) =>
-        samples.Aggregate(default(ClientSample), (a, b) => new ClientSample(a.CpuSeconds + b.CpuSeconds, a.StreamsSent + b.StreamsSent));
+        samples.Aggregate(new ClientSample(0, 0, new long[PassTimes.Buckets]), (a, b) => new ClientSample(
+            a.CpuSeconds + b.CpuSeconds, a.StreamsSent + b.StreamsSent, [.. a.PassCounts.Zip(b.PassCounts, (x, y) => x + y)]));
 }
 
 /// <summary>What a client child's players sent and received over the whole run, and their probes' round trips.</summary>

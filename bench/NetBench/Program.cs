@@ -162,7 +162,8 @@ internal static class Benchmark
     private static string ClientFigures(ClientSample before, ClientSample after, int processes, double seconds, int players) =>
         string.Create(CultureInfo.InvariantCulture,
             $"client_processes={processes} client_cores={(after.CpuSeconds - before.CpuSeconds) / seconds:F2} " +
-            $"client_stream_sent_per_player_per_s={(after.StreamsSent - before.StreamsSent) / seconds / players:F1}");
+            $"client_stream_sent_per_player_per_s={(after.StreamsSent - before.StreamsSent) / seconds / players:F1} " +
+            $"client_pass_ms_p99={PassTimes.Percentile([.. after.PassCounts.Zip(before.PassCounts, (a, b) => a - b)], 0.99):F1}");
 
     private static string ServerFigures(ServerSample? before, ServerSample? after, long socketDrops, double seconds, int players)
     {

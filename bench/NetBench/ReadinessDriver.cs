@@ -36,6 +36,7 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
     private readonly IReadOnlyList<TPlayer> players;
     private readonly IClock clock;
     private readonly int concurrentJoins;
+    private readonly PassTimes passTimes;
     private readonly PriorityQueue<int, double> due;
     private readonly double[] scheduled;
     private readonly bool[] polled;
@@ -44,11 +45,12 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
     private int joining;
     private int joined;
 
-    public ReadinessDriver(IReadOnlyList<TPlayer> players, IClock clock, int concurrentJoins)
+    public ReadinessDriver(IReadOnlyList<TPlayer> players, IClock clock, int concurrentJoins, PassTimes passTimes)
     {
         this.players = players;
         this.clock = clock;
         this.concurrentJoins = Math.Max(1, concurrentJoins);
+        this.passTimes = passTimes;
         due = new PriorityQueue<int, double>(players.Count);
         scheduled = new double[players.Count];
         polled = new bool[players.Count];
@@ -78,7 +80,13 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
                 {
                     scheduled[index] = double.NaN;
                     Step(index, now);
+                    count++;
                 }
+            }
+
+            if (count > 0)
+            {
+                passTimes.Add((clock.Now - now) * 1000);
             }
         }
     }
