@@ -95,7 +95,7 @@ internal static class Benchmark
     public static int Run(BenchSetup setup, string host, int port, IReadOnlyList<ServerChild> servers)
     {
         ServerSample? SampleServers() => servers.Count == 0 ? null : ServerSample.Sum(servers.Select(server => server.Sample()));
-        long SocketDropsNow() => servers.Sum(server => SocketDrops.AtPort(server.Port));
+        long SocketDropsNow() => servers.Sum(server => SocketDrops.OfProcess(server.ProcessId));
         var joining = Stopwatch.StartNew();
         var clients = Shares(setup, host, port).Select(share => new ClientChild(share)).ToList();
         try

@@ -98,6 +98,8 @@ internal sealed class ServerChild : IDisposable
 
     public int Port { get; }
 
+    public int ProcessId => process.Id;
+
     public ServerSample Sample()
     {
         process.StandardInput.WriteLine("stats");
