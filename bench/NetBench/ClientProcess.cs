@@ -105,6 +105,10 @@ internal sealed class ClientChild : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // The clients' decoded stream values die young and in bulk: a larger first generation collects them a few
+        // times less often, which cuts the client side's processor time by about a tenth.
+        start.Environment["DOTNET_GCgen0size"] = "0x4000000";
+
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
         {
             start.ArgumentList.Add(typeof(ClientChild).Assembly.Location);
