@@ -141,7 +141,6 @@ public sealed partial class RoomClient
         InLobby = false;
         room = new ClientRoom(this, roster, joined);
         usedViewIds.Clear();
-        lastStreamTime.Clear();
         streamHistory.Clear();
         nextStreamTick = clock.Now;
         callbacks.Raise(target => target.OnJoinedRoom());
@@ -165,7 +164,6 @@ public sealed partial class RoomClient
         room = null;
         leaving = false;
         usedViewIds.Clear();
-        lastStreamTime.Clear();
         streamHistory.Clear();
         ObjectHandler?.OnRoomLeft();
     }
@@ -281,10 +279,15 @@ public sealed partial class RoomClient
         var batchMilliseconds = LowBits.Nearest((long)Math.Round(ServerTime * 1000), batch.TimeLowBits, ServerToClient.StreamTimeBits);
         foreach (var item in batch.Items)
         {
+            var sendTime = (batchMilliseconds - item.MillisecondsBeforeBatch) / 1000.0;
             object?[] values;
             try
             {
-                values = streamHistory.Decode((uint)sequence, item, room.Roster);
+                if (!streamHistory.TryDecode((uint)sequence, item, sendTime, room.Roster, out values))
+                {
+                    Stats.StaleStream++;
+                    continue;
+                }
             }
             catch (MalformedMessageException)
             {
@@ -297,14 +300,6 @@ public sealed partial class RoomClient
                 continue;
             }
 
-            var sendTime = (batchMilliseconds - item.MillisecondsBeforeBatch) / 1000.0;
-            if (lastStreamTime.TryGetValue(item.ViewId, out var last) && sendTime < last)
-            {
-                Stats.StaleStream++;
-                continue;
-            }
-
-            lastStreamTime[item.ViewId] = sendTime;
             CountUnknown(ObjectHandler?.OnStream(item.ViewId, values, new MessageInfo(room.Roster.Get(item.SenderActor), sendTime)));
         }
 

@@ -21,7 +21,6 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     private readonly Queue<byte[]> incoming = new();
     private readonly ClockSync clockSync = new();
     private readonly HashSet<int> usedViewIds = [];
-    private readonly Dictionary<int, double> lastStreamTime = [];
     private readonly StreamHistory streamHistory;
     private readonly RelayedCallReader relayedCalls = new();
     private readonly PlayerRoster lobbyRoster;

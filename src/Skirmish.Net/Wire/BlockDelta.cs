@@ -92,7 +92,11 @@ internal static class BlockDelta
     }
 
     /// <summary>The block <paramref name="change"/> (as read by <see cref="ReadRaw"/>) makes of <paramref name="baseline"/>.</summary>
-    public static byte[] Apply(ReadOnlySpan<byte> change, ReadOnlySpan<byte> baseline, WireLimits limits)
+    public static byte[] Apply(ReadOnlySpan<byte> change, ReadOnlySpan<byte> baseline, WireLimits limits) => Apply(change, baseline, null, limits);
+
+    /// <summary>As <see cref="Apply(ReadOnlySpan{byte}, ReadOnlySpan{byte}, WireLimits)"/>, written into
+    /// <paramref name="into"/> (of the baseline's length, and not the baseline) when given.</summary>
+    public static byte[] Apply(ReadOnlySpan<byte> change, ReadOnlySpan<byte> baseline, byte[]? into, WireLimits limits)
     {
         var reader = new WireReader(change, limits);
         var words = WordCount(baseline.Length);
@@ -119,7 +123,8 @@ internal static class BlockDelta
         }
 
         var mask = change.Slice(maskStart, groups);
-        var block = baseline.ToArray();
+        var block = into ?? new byte[baseline.Length];
+        baseline.CopyTo(block);
         for (var group = 0; group < groups; group++)
         {
             for (int bits = mask[group] & 0x7F, bit = 0; bits != 0; bits >>= 1, bit++)
