@@ -68,6 +68,9 @@ internal sealed class ServerChild : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // As the deployed server runs (its systemd unit and image set the same): a first generation large enough
+        // that a collection, which holds every room for a few milliseconds, comes every several seconds.
+        start.Environment["DOTNET_GCgen0size"] = "0x4000000";
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
         {
             start.ArgumentList.Add(typeof(ServerChild).Assembly.Location);
