@@ -92,18 +92,20 @@ internal static class ServerToClient
         w.WriteInt32(actor);
     }
 
+    /// <summary>A relayed property change: frequent in a match, so its actors go as small numbers.</summary>
     public static void WriteRoomPropertiesChanged(WireWriter w, int senderActor, RawTable changes)
     {
         w.WriteByte((byte)Opcode.RoomPropertiesChanged);
-        w.WriteInt32(senderActor);
+        w.WriteVarUInt((uint)senderActor);
         changes.Write(w);
     }
 
+    /// <summary>A relayed property change: frequent in a match, so its actors go as small numbers.</summary>
     public static void WritePlayerPropertiesChanged(WireWriter w, int senderActor, int targetActor, RawTable changes)
     {
         w.WriteByte((byte)Opcode.PlayerPropertiesChanged);
-        w.WriteInt32(senderActor);
-        w.WriteInt32(targetActor);
+        w.WriteVarUInt((uint)senderActor);
+        w.WriteVarUInt((uint)targetActor);
         changes.Write(w);
     }
 
@@ -238,8 +240,8 @@ internal static class ServerToClient
             Opcode.PlayerJoined => new PlayerJoinedMessage(ReadPlayerEntry(ref r, players)),
             Opcode.PlayerLeft => new PlayerLeftMessage(ReadActor(ref r)),
             Opcode.MasterChanged => new MasterChangedMessage(ReadActor(ref r)),
-            Opcode.RoomPropertiesChanged => new RoomPropertiesChangedMessage(ReadActor(ref r), ValueCodec.ReadTable(ref r, players)),
-            Opcode.PlayerPropertiesChanged => new PlayerPropertiesChangedMessage(ReadActor(ref r), ReadActor(ref r), ValueCodec.ReadTable(ref r, players)),
+            Opcode.RoomPropertiesChanged => new RoomPropertiesChangedMessage(ReadSmallActor(ref r), ValueCodec.ReadTable(ref r, players)),
+            Opcode.PlayerPropertiesChanged => new PlayerPropertiesChangedMessage(ReadSmallActor(ref r), ReadSmallActor(ref r), ValueCodec.ReadTable(ref r, players)),
             Opcode.RoomFlagsChanged => new RoomFlagsChangedMessage(r.ReadBool(), r.ReadBool()),
             Opcode.PlayerNameChanged => new PlayerNameChangedMessage(ReadActor(ref r), r.ReadString(ProtocolConstants.MaxRawNameBytes)),
             Opcode.Instantiated => new InstantiatedMessage(
@@ -350,6 +352,12 @@ internal static class ServerToClient
     {
         var actor = r.ReadInt32();
         return actor > 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
+    }
+
+    private static int ReadSmallActor(ref WireReader r)
+    {
+        var actor = r.ReadVarUInt();
+        return actor is > 0 and <= int.MaxValue ? (int)actor : throw new MalformedMessageException($"Actor number {actor}.");
     }
 
     /// <summary>An actor number, or 0 for the room's own table.</summary>
