@@ -76,6 +76,8 @@ internal static class SoakRun
         }
 
         var first = server.Sample();
+        var pausedBefore = GC.GetTotalPauseDuration();
+        var fullBefore = GC.CollectionCount(2);
         var memoryMb = new List<double>();
         var end = DateTime.UtcNow + TimeSpan.FromMinutes(minutes);
         while (DateTime.UtcNow < end)
@@ -85,6 +87,8 @@ internal static class SoakRun
         }
 
         var last = server.Sample();
+        var pausedMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
+        var fullCollections = GC.CollectionCount(2) - fullBefore;
         players.ForEach(p => p.StopSending());
         Thread.Sleep(TimeSpan.FromSeconds(10));
         stop.Cancel();
@@ -104,7 +108,8 @@ internal static class SoakRun
             $"stream_received={report.Streams} disconnects={report.Disconnects} call_ms_p50={latencies.Percentile(0.5):F1} call_ms_p99={latencies.Percentile(0.99):F1} " +
             $"call_ms_max={latencies.MaxMs:F0} calls_over_1s_pct={latencies.ShareOver(1000) * 100:F3} server_cores={cores:F2} " +
             $"wire_bytes_out_per_player_per_s={wireBytesPerPlayer:F0} datagrams_out_per_player_per_s={datagramsPerPlayer:F0} " +
-            $"server_rss_mb_start={first.ResidentBytes / 1048576.0:F0} server_rss_mb_max={memoryMb.DefaultIfEmpty(0).Max():F0} server_rss_mb_end={last.ResidentBytes / 1048576.0:F0}"));
+            $"server_rss_mb_start={first.ResidentBytes / 1048576.0:F0} server_rss_mb_max={memoryMb.DefaultIfEmpty(0).Max():F0} server_rss_mb_end={last.ResidentBytes / 1048576.0:F0} " +
+            $"clients_gc_pause_ms={pausedMs:F0} clients_full_gcs={fullCollections}"));
         players.ForEach(p => p.Client.Dispose());
         var clean = report.Calls.Missing + report.Calls.Repeated + report.Properties.Missing + report.Properties.Repeated + report.Disconnects == 0;
         return clean ? 0 : 1;
