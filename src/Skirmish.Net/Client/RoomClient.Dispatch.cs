@@ -13,7 +13,7 @@ public sealed partial class RoomClient
     {
         try
         {
-            if (ServerToClient.Read(payload, options.Limits, lobbyRoster, relayedCalls) is PongMessage pong)
+            if (ServerToClient.Read(payload, options.Limits, lobbyRoster, relayed) is PongMessage pong)
             {
                 clockSync.AddSample(pong.ClientTime, pong.ServerTime, clock.Now);
             }
@@ -35,7 +35,7 @@ public sealed partial class RoomClient
                 joinedRoster = new PlayerRoster(this, ReadLocalActor(payload));
             }
 
-            message = ServerToClient.Read(payload, options.Limits, joinedRoster ?? room?.Roster ?? lobbyRoster, relayedCalls);
+            message = ServerToClient.Read(payload, options.Limits, joinedRoster ?? room?.Roster ?? lobbyRoster, relayed);
         }
         catch (MalformedMessageException)
         {

@@ -22,7 +22,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     private readonly ClockSync clockSync = new();
     private readonly HashSet<int> usedViewIds = [];
     private readonly StreamHistory streamHistory;
-    private readonly RelayedCallReader relayedCalls = new();
+    private readonly LinkRelayReader relayed = new();
     private readonly PlayerRoster lobbyRoster;
     private ClientRoom? room;
     private bool joining;
@@ -173,7 +173,7 @@ public sealed partial class RoomClient : INetworkClient, INetworkObjectLink, ICl
     void IClientTransportListener.OnConnected()
     {
         everConnected = true;
-        relayedCalls.Reset();
+        relayed.Reset();
         ClientToServer.WriteHello(Begin(), AppVersion, localPlayerName, redirect?.Ticket ?? []);
         SendReliable();
     }

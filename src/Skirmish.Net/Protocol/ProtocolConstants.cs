@@ -3,7 +3,7 @@ namespace Skirmish.Net.Protocol;
 internal static class ProtocolConstants
 {
     /// <summary>Bumped on any change of the message layouts; a mismatching client is turned away.</summary>
-    public const ushort Version = 7;
+    public const ushort Version = 8;
 
     /// <summary>Stream batches a client keeps object states of; the server writes changes only against a state
     /// this recent.</summary>

@@ -92,23 +92,6 @@ internal static class ServerToClient
         w.WriteInt32(actor);
     }
 
-    /// <summary>A relayed property change: frequent in a match, so its actors go as small numbers.</summary>
-    public static void WriteRoomPropertiesChanged(WireWriter w, int senderActor, RawTable changes)
-    {
-        w.WriteByte((byte)Opcode.RoomPropertiesChanged);
-        w.WriteVarUInt((uint)senderActor);
-        changes.Write(w);
-    }
-
-    /// <summary>A relayed property change: frequent in a match, so its actors go as small numbers.</summary>
-    public static void WritePlayerPropertiesChanged(WireWriter w, int senderActor, int targetActor, RawTable changes)
-    {
-        w.WriteByte((byte)Opcode.PlayerPropertiesChanged);
-        w.WriteVarUInt((uint)senderActor);
-        w.WriteVarUInt((uint)targetActor);
-        changes.Write(w);
-    }
-
     public static void WriteRoomFlagsChanged(WireWriter w, bool isOpen, bool isVisible)
     {
         w.WriteByte((byte)Opcode.RoomFlagsChanged);
@@ -224,8 +207,8 @@ internal static class ServerToClient
         payload.IsEmpty ? throw new MalformedMessageException("Empty message.") : (Opcode)payload[0];
 
     /// <summary>Decodes one message, turning actor numbers in values into players of <paramref name="players"/>;
-    /// relayed calls are read against their link's <paramref name="calls"/>.</summary>
-    public static ServerMessage Read(ReadOnlySpan<byte> payload, WireLimits limits, IPlayerDirectory players, RelayedCallReader calls)
+    /// relayed calls and property changes are read against their <paramref name="link"/>.</summary>
+    public static ServerMessage Read(ReadOnlySpan<byte> payload, WireLimits limits, IPlayerDirectory players, LinkRelayReader link)
     {
         var r = new WireReader(payload, limits);
         var opcode = (Opcode)r.ReadByte();
@@ -240,14 +223,14 @@ internal static class ServerToClient
             Opcode.PlayerJoined => new PlayerJoinedMessage(ReadPlayerEntry(ref r, players)),
             Opcode.PlayerLeft => new PlayerLeftMessage(ReadActor(ref r)),
             Opcode.MasterChanged => new MasterChangedMessage(ReadActor(ref r)),
-            Opcode.RoomPropertiesChanged => new RoomPropertiesChangedMessage(ReadSmallActor(ref r), ValueCodec.ReadTable(ref r, players)),
-            Opcode.PlayerPropertiesChanged => new PlayerPropertiesChangedMessage(ReadSmallActor(ref r), ReadSmallActor(ref r), ValueCodec.ReadTable(ref r, players)),
+            Opcode.RoomPropertiesChanged => link.ReadRoomPropertiesChanged(ref r, players),
+            Opcode.PlayerPropertiesChanged => link.ReadPlayerPropertiesChanged(ref r, players),
             Opcode.RoomFlagsChanged => new RoomFlagsChangedMessage(r.ReadBool(), r.ReadBool()),
             Opcode.PlayerNameChanged => new PlayerNameChangedMessage(ReadActor(ref r), r.ReadString(ProtocolConstants.MaxRawNameBytes)),
             Opcode.Instantiated => new InstantiatedMessage(
                 ReadActor(ref r), r.ReadInt32(), r.ReadString(limits.MaxNameBytes), r.ReadVector3(), r.ReadQuaternion(), ValueCodec.ReadList(ref r, players)),
             Opcode.Destroyed => new DestroyedMessage(r.ReadInt32()),
-            Opcode.RemoteCallRelayed => calls.Read(ref r, players),
+            Opcode.RemoteCallRelayed => link.ReadCall(ref r, players),
             Opcode.StreamBatch => ReadStreamBatch(ref r),
             Opcode.Closing => new ClosingMessage(ReadCloseReason(ref r)),
             Opcode.Redirect => new RedirectMessage(r.ReadString(ProtocolConstants.MaxRawNameBytes), r.ReadBytes(r.ReadCount(ProtocolConstants.MaxTicketBytes)).ToArray()),
@@ -352,12 +335,6 @@ internal static class ServerToClient
     {
         var actor = r.ReadInt32();
         return actor > 0 ? actor : throw new MalformedMessageException($"Actor number {actor}.");
-    }
-
-    private static int ReadSmallActor(ref WireReader r)
-    {
-        var actor = r.ReadVarUInt();
-        return actor is > 0 and <= int.MaxValue ? (int)actor : throw new MalformedMessageException($"Actor number {actor}.");
     }
 
     /// <summary>An actor number, or 0 for the room's own table.</summary>

@@ -56,8 +56,12 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         room.Properties.Merge(set.Changes);
-        ServerToClient.WriteRoomPropertiesChanged(outbox.Begin(), sender.Actor, set.Changes);
-        outbox.SendToRoom(room);
+        foreach (var member in room.Members.Values)
+        {
+            member.Session.Relay.WriteRoomPropertiesChanged(outbox.Begin(), sender.Actor, set.Changes);
+            outbox.Send(member.Session);
+        }
+
         if (set.Changes.Keys.Any(room.LobbyKeys.Contains))
         {
             room.Lobby.ListChanged = true;
@@ -89,8 +93,12 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         target.Properties.Merge(set.Changes);
-        ServerToClient.WritePlayerPropertiesChanged(outbox.Begin(), sender.Actor, target.Actor, set.Changes);
-        outbox.SendToRoom(room);
+        foreach (var member in room.Members.Values)
+        {
+            member.Session.Relay.WritePlayerPropertiesChanged(outbox.Begin(), sender.Actor, target.Actor, set.Changes);
+            outbox.Send(member.Session);
+        }
+
     }
 
     private void SetMaster(RoomMember sender, int actor)
@@ -192,8 +200,8 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         {
             if (member != sender)
             {
-                // Each link numbers its own method names, so each recipient gets its own encoding.
-                member.Session.RelayedCalls.Write(outbox.Begin(), sender.Actor, call.ViewId, call.Method, call.Target, sendTime, call.Args);
+                // Each link numbers its own names, so each recipient gets its own encoding.
+                member.Session.Relay.WriteCall(outbox.Begin(), sender.Actor, call.ViewId, call.Method, call.Target, sendTime, call.Args);
                 outbox.Send(member.Session);
             }
         }

@@ -32,8 +32,8 @@ internal sealed class Session(int peerId, double connectedAt, TokenBucket messag
     /// <summary>Refusals this connection may still be told of (property writes aside, which are always answered).</summary>
     public TokenBucket RefusalBudget { get; } = new(Refusals.PerSecond, Refusals.Burst, connectedAt);
 
-    /// <summary>The method names and send time this link's relayed calls are written against.</summary>
-    public Protocol.RelayedCallWriter RelayedCalls { get; } = new();
+    /// <summary>The names and send time this link's relayed calls and property changes are written against.</summary>
+    public Protocol.LinkRelayWriter Relay { get; } = new();
 
     /// <summary>Reliable messages for this client written in the current pass, sent together at its end.</summary>
     public ReliableBundle Outgoing { get; } = new();

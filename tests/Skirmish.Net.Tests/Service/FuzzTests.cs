@@ -54,14 +54,14 @@ public sealed class FuzzTests
             Encode(w => ServerToClient.WritePlayerJoined(w, 9, "N", raw)),
             Encode(w => ServerToClient.WritePlayerLeft(w, 9)),
             Encode(w => ServerToClient.WriteMasterChanged(w, 1)),
-            Encode(w => ServerToClient.WriteRoomPropertiesChanged(w, 1, raw)),
-            Encode(w => ServerToClient.WritePlayerPropertiesChanged(w, 1, 1, raw)),
+            Encode(w => new LinkRelayWriter().WriteRoomPropertiesChanged(w, 1, raw)),
+            Encode(w => new LinkRelayWriter().WritePlayerPropertiesChanged(w, 1, 1, raw)),
             Encode(w => ServerToClient.WriteRoomFlagsChanged(w, false, true)),
             Encode(w => ServerToClient.WritePlayerNameChanged(w, 1, "Z")),
             Encode(w => ServerToClient.WriteRefused(w, Opcode.SetPlayerProperties, 1, "why", raw, ["PlayerHP"])),
             Encode(w => ServerToClient.WriteInstantiated(w, 1, 1002, "Player", Vector3.One, Quaternion.Identity, Encode(x => ValueCodec.WriteList(x, [1, 2f, "s"])))),
             Encode(w => ServerToClient.WriteDestroyed(w, 1002)),
-            Encode(w => new RelayedCallWriter().Write(w, 1, 1001, "KillPlayer", RemoteCallTarget.All, 2, Encode(x => ValueCodec.WriteList(x, [3])))),
+            Encode(w => new LinkRelayWriter().WriteCall(w, 1, 1001, "KillPlayer", RemoteCallTarget.All, 2, Encode(x => ValueCodec.WriteList(x, [3])))),
             Encode(w =>
             {
                 ServerToClient.WriteStreamBatchHeader(w, 5, 2);

@@ -45,7 +45,7 @@ public sealed class StreamBatchTests
         }
 
         writer.PatchByte(ServerToClient.StreamBatchCountPosition, (byte)heads.Length);
-        var batch = Assert.IsType<StreamBatchMessage>(ServerToClient.Read(writer.WrittenSpan, WireLimits.Default, new NoPlayers(), new RelayedCallReader()));
+        var batch = Assert.IsType<StreamBatchMessage>(ServerToClient.Read(writer.WrittenSpan, WireLimits.Default, new NoPlayers(), new LinkRelayReader()));
 
         Assert.Equal(70_000 & 0xFFFF, batch.SequenceLowBits);
         Assert.Equal(16_777_300u & 0xFFFFFF, batch.TimeLowBits);
@@ -63,6 +63,6 @@ public sealed class StreamBatchTests
         writer.WriteRaw(head);
         writer.PatchByte(ServerToClient.StreamBatchCountPosition, 1);
 
-        Assert.Throws<MalformedMessageException>(() => ServerToClient.Read(writer.WrittenSpan, WireLimits.Default, new NoPlayers(), new RelayedCallReader()));
+        Assert.Throws<MalformedMessageException>(() => ServerToClient.Read(writer.WrittenSpan, WireLimits.Default, new NoPlayers(), new LinkRelayReader()));
     }
 }
