@@ -43,6 +43,9 @@ internal sealed class BenchPlayer : INetworkObjectHandler, IScheduledPlayer
 
     public RoomClient Client { get; }
 
+    /// <summary>In its room with its own object.</summary>
+    public bool Entered => viewId != 0;
+
     /// <summary>In the room with its own object and every other player's.</summary>
     public bool Ready => viewId != 0 && views.Count == maxPlayers;
 
@@ -62,7 +65,7 @@ internal sealed class BenchPlayer : INetworkObjectHandler, IScheduledPlayer
     /// <summary>When this player next has something to send: its stream tick or its probe.</summary>
     public double NextDue(double now)
     {
-        if (!Ready)
+        if (!Entered)
         {
             return now + JoinRetry;
         }

@@ -44,11 +44,12 @@ internal static class ClientProcess
         threads.ForEach(thread => thread.Start());
         try
         {
-            PlayerDriver.WaitFor(() => drivers.Sum(driver => driver.Joined) == players.Count, JoinTimeout, "players to join");
+            PlayerDriver.WaitFor(() => drivers.Sum(driver => driver.Ready) == players.Count, JoinTimeout, "players to join");
         }
         catch (TimeoutException timeout)
         {
-            Console.WriteLine($"failed {timeout.Message} ({drivers.Sum(driver => driver.Joined)} of {players.Count} joined)");
+
+            Console.WriteLine($"failed {timeout.Message} ({drivers.Sum(driver => driver.Ready)} of {players.Count} joined)");
             return 1;
         }
 

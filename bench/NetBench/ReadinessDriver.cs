@@ -6,7 +6,10 @@ namespace NetBench;
 /// <summary>A benchmark player that tells its driver when to step it besides when its socket has something to read.</summary>
 internal interface IScheduledPlayer : ISteppedPlayer
 {
-    /// <summary>Joined and ready for the measurement.</summary>
+    /// <summary>In its room: the player no longer counts as joining.</summary>
+    bool Entered { get; }
+
+    /// <summary>Ready for the measurement: in its room and seeing every other player of it.</summary>
     bool Ready { get; }
 
     /// <summary>The socket to wait on, or null when the player must be polled.</summary>
@@ -43,7 +46,7 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
     private readonly int[] woken;
     private int admitted;
     private int joining;
-    private int joined;
+    private int ready;
 
     public ReadinessDriver(IReadOnlyList<TPlayer> players, IClock clock, int concurrentJoins, PassTimes passTimes)
     {
@@ -58,7 +61,7 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
     }
 
     /// <summary>Players that have become ready; read from any thread.</summary>
-    public int Joined => Volatile.Read(ref joined);
+    public int Ready => Volatile.Read(ref ready);
 
     public void Run(CancellationToken stop)
     {
@@ -136,12 +139,16 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
     private void Step(int index, double now)
     {
         var player = players[index];
-        var wasReady = player.Ready;
+        var (hadEntered, wasReady) = (player.Entered, player.Ready);
         player.Step(now);
-        if (!wasReady && player.Ready)
+        if (!hadEntered && player.Entered)
         {
             joining--;
-            Volatile.Write(ref joined, joined + 1);
+        }
+
+        if (!wasReady && player.Ready)
+        {
+            Volatile.Write(ref ready, ready + 1);
         }
 
         var next = Math.Max(player.NextDue(now), now + PollPeriod);
