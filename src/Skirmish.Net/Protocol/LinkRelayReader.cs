@@ -4,7 +4,7 @@ using Skirmish.Platform.Networking;
 namespace Skirmish.Net.Protocol;
 
 /// <summary>The client's side of one link's relayed calls and property changes (see <see cref="LinkRelayWriter"/>);
-/// every one the link brings must pass through it, in order, or the two tables part.</summary>
+/// every one the link brings must pass through it, in order, or the two tables fall out of step.</summary>
 internal sealed class LinkRelayReader
 {
     private readonly List<string> names = [];
