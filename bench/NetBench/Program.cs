@@ -19,7 +19,7 @@ var fleet = new Option<int>("--fleet") { Description = "Start a Redis and this m
 var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 0 };
 var clientProcesses = new Option<int>("--client-processes")
 {
-    Description = "Child processes the players are spread over (0: one per 512 players, at most one per core the server leaves).",
+    Description = "Child processes the players are spread over (0: one per 512 players).",
     DefaultValueFactory = _ => 0,
 };
 var serve = new Option<bool>("--serve") { Hidden = true };
@@ -96,20 +96,27 @@ internal static class Benchmark
     {
         ServerSample? SampleServers() => servers.Count == 0 ? null : ServerSample.Sum(servers.Select(server => server.Sample()));
         long SocketDropsNow() => servers.Sum(server => SocketDrops.OfProcess(server.ProcessId));
-        var joining = Stopwatch.StartNew();
+        var elapsed = Stopwatch.StartNew();
+
+        // Rates divide by the time between a source's own two samples, which sampling the others stretches.
+        (T Sample, double At) Timed<T>(Func<T> sample) => (sample(), elapsed.Elapsed.TotalSeconds);
         var clients = Shares(setup, host, port).Select(share => new ClientChild(share)).ToList();
         try
         {
             clients.ForEach(client => client.WaitJoined());
-            var joinSeconds = joining.Elapsed.TotalSeconds;
+            var joinSeconds = elapsed.Elapsed.TotalSeconds;
             Thread.Sleep(1000);
 
             // One probe a second each, spread evenly over the second so the window starts without a burst.
             clients.ForEach(client => client.Send("probe"));
             Thread.Sleep(TimeSpan.FromSeconds(1.2 + (2.0 / setup.Tick)));
-            var (before, clientsBefore, dropsBefore) = (SampleServers(), SampleClients(clients), SocketDropsNow());
+            var (before, serverFrom) = Timed(SampleServers);
+            var (clientsBefore, clientsFrom) = Timed(() => SampleClients(clients));
+            var dropsBefore = SocketDropsNow();
             Thread.Sleep(TimeSpan.FromSeconds(setup.Seconds));
-            var (after, clientsAfter, dropsAfter) = (SampleServers(), SampleClients(clients), SocketDropsNow());
+            var (after, serverTo) = Timed(SampleServers);
+            var (clientsAfter, clientsTo) = Timed(() => SampleClients(clients));
+            var dropsAfter = SocketDropsNow();
             clients.ForEach(client => client.Send("finish"));
             var results = clients.Select(client => client.ReadResult()).ToList();
 
@@ -123,9 +130,9 @@ internal static class Benchmark
                 ? string.Create(CultureInfo.InvariantCulture, $" fleet={servers.Count} redirects={results.Sum(r => r.Redirects)} directory_rooms={ListedRooms(host, port, clock)}")
                 : string.Empty;
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"netbench rooms={setup.Rooms} players={n} tick={setup.Tick} seconds={setup.Seconds} {ServerFigures(before, after, dropsAfter - dropsBefore, setup.Seconds, n)} " +
+                $"netbench rooms={setup.Rooms} players={n} tick={setup.Tick} seconds={setup.Seconds} {ServerFigures(before, after, dropsAfter - dropsBefore, serverTo - serverFrom, n)} " +
                 $"rpc_rtt_ms_p50={Percentile(0.5):F1} rpc_rtt_ms_p99={Percentile(0.99):F1} lost_reliable={lost}{fleetFigures} " +
-                $"join_s={joinSeconds:F1} {ClientFigures(clientsBefore, clientsAfter, clients.Count, setup.Seconds, n)}");
+                $"join_s={joinSeconds:F1} {ClientFigures(clientsBefore, clientsAfter, clients.Count, clientsTo - clientsFrom, n)}");
             Console.WriteLine(line);
             return lost == 0 ? 0 : 1;
         }
@@ -140,8 +147,9 @@ internal static class Benchmark
     {
         var clientCores = Math.Max(2, Environment.ProcessorCount - 4);
         var players = setup.Rooms * setup.PlayersPerRoom;
+        // Half a thousand players a process: more, smaller processes cost less processor time than fewer with more
+        // threads (at 10,240 players 22 processes took about a sixth less than 11), and their passes stay shorter.
         var processes = Math.Clamp(setup.ClientProcesses > 0 ? setup.ClientProcesses : (players + 511) / 512, 1, Math.Max(1, setup.Rooms));
-        processes = setup.ClientProcesses > 0 ? processes : Math.Min(processes, clientCores);
         var threads = Math.Max(1, clientCores / processes);
         var joins = Math.Max(threads, ConcurrentJoins / processes);
         for (var i = 0; i < processes; i++)
