@@ -54,8 +54,9 @@ internal sealed class Outbox(IServerTransport transport, ServerStats stats)
 
     public void SendToRoom(ServerRoom room, RoomMember? except = null)
     {
-        foreach (var member in room.Members.Values)
+        for (var i = 0; i < room.InActorOrder.Count; i++)
         {
+            var member = room.InActorOrder[i];
             if (member != except)
             {
                 Send(member.Session);

@@ -510,8 +510,9 @@ public sealed class RoomServer : IServerTransportListener
         ServerToClient.WriteJoinedRoomHeader(
             w, joiner.Actor, room.Name, room.MaxPlayers, room.IsOpen, room.IsVisible, room.CleanupOnLeave,
             room.LobbyKeys, room.Properties, room.MasterActor, room.Members.Count);
-        foreach (var member in room.Members.Values)
+        for (var i = 0; i < room.InActorOrder.Count; i++)
         {
+            var member = room.InActorOrder[i];
             ServerToClient.WritePlayerEntry(w, member.Actor, member.Session.Name, member.Properties);
         }
 

@@ -56,8 +56,9 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         room.Properties.Merge(set.Changes);
-        foreach (var member in room.Members.Values)
+        for (var i = 0; i < room.InActorOrder.Count; i++)
         {
+            var member = room.InActorOrder[i];
             member.Session.Relay.WriteRoomPropertiesChanged(outbox.Begin(), sender.Actor, set.Changes);
             outbox.Send(member.Session);
         }
@@ -93,8 +94,9 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         target.Properties.Merge(set.Changes);
-        foreach (var member in room.Members.Values)
+        for (var i = 0; i < room.InActorOrder.Count; i++)
         {
+            var member = room.InActorOrder[i];
             member.Session.Relay.WritePlayerPropertiesChanged(outbox.Begin(), sender.Actor, target.Actor, set.Changes);
             outbox.Send(member.Session);
         }
@@ -196,8 +198,9 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         var sendTime = ClampSendTime(call.SendTime, now);
-        foreach (var member in room.Members.Values)
+        for (var i = 0; i < room.InActorOrder.Count; i++)
         {
+            var member = room.InActorOrder[i];
             if (member != sender)
             {
                 // Each link numbers its own names, so each recipient gets its own encoding.
@@ -211,8 +214,9 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
     {
         var room = sender.Room;
         var sendTime = ClampSendTime(stream.SendTime, now);
-        foreach (var update in stream.Updates)
+        for (var i = 0; i < stream.Updates.Count; i++)
         {
+            var update = stream.Updates[i];
             if (!room.IsOwner(sender, update.ViewId))
             {
                 Drop(sender, Opcode.Stream, DropReason.NotAllowed, $"view {update.ViewId} belongs to another player");

@@ -24,7 +24,14 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
 
     public RawTable Properties { get; } = new();
 
-    public SortedDictionary<int, RoomMember> Members { get; } = [];
+    private readonly List<RoomMember> inActorOrder = [];
+
+    /// <summary>The members by actor number, for lookups.</summary>
+    public Dictionary<int, RoomMember> Members { get; } = [];
+
+    /// <summary>The members from the lowest actor number up; a list, so walking it allocates nothing (actor
+    /// numbers only grow, so a newcomer goes last).</summary>
+    public IReadOnlyList<RoomMember> InActorOrder => inActorOrder;
 
     public ObjectCache Objects { get; } = new();
 
@@ -43,6 +50,7 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
     {
         var member = new RoomMember(session, this, nextActor++);
         Members.Add(member.Actor, member);
+        inActorOrder.Add(member);
         if (MasterActor == 0)
         {
             MasterActor = member.Actor;
@@ -55,12 +63,13 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
     public bool Remove(RoomMember member)
     {
         Members.Remove(member.Actor);
+        inActorOrder.Remove(member);
         if (member.Actor != MasterActor)
         {
             return false;
         }
 
-        MasterActor = Members.Count > 0 ? Members.Keys.First() : 0;
+        MasterActor = inActorOrder.Count > 0 ? inActorOrder[0].Actor : 0;
         return MasterActor != 0;
     }
 
@@ -70,7 +79,7 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
     public void ForgetStream(int viewId)
     {
         PendingStream.Remove(viewId);
-        foreach (var member in Members.Values)
+        foreach (var member in inActorOrder)
         {
             member.Stream.Forget(viewId);
         }

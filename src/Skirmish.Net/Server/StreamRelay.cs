@@ -38,8 +38,9 @@ internal sealed class StreamRelay(Outbox outbox)
 
         // In order of sender, so that each item's sender is a small step from the one before.
         items.Sort(static (a, b) => a.Item.SenderActor != b.Item.SenderActor ? a.Item.SenderActor.CompareTo(b.Item.SenderActor) : a.ViewId.CompareTo(b.ViewId));
-        foreach (var member in room.Members.Values)
+        for (var i = 0; i < room.InActorOrder.Count; i++)
         {
+            var member = room.InActorOrder[i];
             SendBatches(member, batchMilliseconds);
         }
 

@@ -122,9 +122,11 @@ public sealed class UdpServerTransport : IServerTransport
         {
             AutoRecycle = true,
             EnableStatistics = true,
-            UseNativeSockets = true,
             // A pass reads everything waiting: the sockets' buffers, not a count, bound a burst.
             MaxPacketPerManualReceive = 0,
+            // Not the library's direct system calls: with them a manual-mode read misses its link in the lookup by
+            // address and allocates a fresh address for the second lookup, twice for every datagram.
+            UseNativeSockets = false,
             ReuseAddress = shared,
             IPv6Enabled = bindAddress.AddressFamily == AddressFamily.InterNetworkV6,
             DisconnectTimeout = UdpLinkTiming.Milliseconds(options.SilenceLimit),
