@@ -108,7 +108,7 @@ internal static class SoakRun
             $"stream_received={report.Streams} disconnects={report.Disconnects} call_ms_p50={latencies.Percentile(0.5):F1} call_ms_p99={latencies.Percentile(0.99):F1} " +
             $"call_ms_max={latencies.MaxMs:F0} calls_over_1s_pct={latencies.ShareOver(1000) * 100:F3} server_cores={cores:F2} " +
             $"wire_bytes_out_per_player_per_s={wireBytesPerPlayer:F0} datagrams_out_per_player_per_s={datagramsPerPlayer:F0} " +
-            $"server_rss_mb_start={first.ResidentBytes / 1048576.0:F0} server_rss_mb_max={memoryMb.DefaultIfEmpty(0).Max():F0} server_rss_mb_end={last.ResidentBytes / 1048576.0:F0} " +
+            $"server_rss_mb_start={first.ResidentBytes / 1048576.0:F0} server_rss_mb_max={memoryMb.DefaultIfEmpty(0).Max():F0} server_rss_mb_mid={memoryMb.ElementAtOrDefault(memoryMb.Count / 2):F0} server_rss_mb_end={last.ResidentBytes / 1048576.0:F0} " +
             $"clients_gc_pause_ms={pausedMs:F0} clients_full_gcs={fullCollections}"));
         players.ForEach(p => p.Client.Dispose());
         var clean = report.Calls.Missing + report.Calls.Repeated + report.Properties.Missing + report.Properties.Repeated + report.Disconnects == 0;
