@@ -251,6 +251,12 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
     private sealed class ClientManager(INetEventListener listener) : NetManager(listener)
     {
         public Socket? Socket => _udpSocketv4;
+
+        // The link never asks a time server; the library would still walk its empty table of requests at every
+        // update, which cost about a tenth of a benchmark client's processor time.
+        protected override void ProcessNtpRequests(float elapsedMilliseconds)
+        {
+        }
     }
 
     private enum LinkEventKind
