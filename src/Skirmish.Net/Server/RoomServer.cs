@@ -93,7 +93,9 @@ public sealed class RoomServer : IServerTransportListener
     }
 
     /// <summary>Relays the stream of every room whose tick has come. Rooms tick at their own phase of the period,
-    /// so the relay of many rooms is spread over it rather than holding up everything else once a tick.</summary>
+    /// so the relay of many rooms is spread over it rather than holding up everything else once a tick. A room
+    /// relayed late keeps its phase: moved to the late pass, every room one long pass delayed would relay in the
+    /// same pass from then on.</summary>
     private void RelayDueStreams(double now)
     {
         var period = 1.0 / Options.StreamTickRate;
@@ -104,7 +106,8 @@ public sealed class RoomServer : IServerTransportListener
                 if (now >= room.NextStreamRelay)
                 {
                     streamRelay.Flush(room);
-                    room.NextStreamRelay = Math.Max(room.NextStreamRelay + period, now);
+                    var ticksDue = Math.Floor((now - room.NextStreamRelay) / period) + 1;
+                    room.NextStreamRelay += ticksDue * period;
                 }
             }
         }

@@ -113,4 +113,39 @@ public sealed class StreamTests
         Assert.Empty(master.Objects.Streams);
         Assert.Equal(3f, ((Vector3)Assert.Single(other.Objects.Streams).Values[0]!).X);
     }
+
+    [Fact]
+    public void Rooms_relayed_late_after_a_long_pass_keep_relaying_at_their_own_phases()
+    {
+        var net = new TestNetwork();
+        var rooms = new[] { "North", "South" }.Select(room =>
+        {
+            var sender = net.Join($"{room} sender", room);
+            var receiver = net.Join($"{room} receiver", room);
+            return (Sender: (sender, sender.Spawn()), Receiver: receiver);
+        }).ToList();
+        net.Settle();
+
+        // One pass held up for many periods makes every room late at once; that pass relays them all.
+        StreamAll(rooms.Select(r => r.Sender), _ => 1);
+        net.Step(0.5);
+        net.Step(0.001);
+        var receivedAt = rooms.Select(_ => new List<int>()).ToList();
+        for (var step = 0; step < 300; step++)
+        {
+            var before = rooms.Select(r => r.Receiver.Objects.Streams.Count).ToList();
+            StreamAll(rooms.Select(r => r.Sender), _ => step);
+            net.Step(0.001);
+            for (var i = 0; i < rooms.Count; i++)
+            {
+                if (rooms[i].Receiver.Objects.Streams.Count > before[i])
+                {
+                    receivedAt[i].Add(step);
+                }
+            }
+        }
+
+        Assert.All(receivedAt, steps => Assert.True(steps.Count >= 4));
+        Assert.Empty(receivedAt[0].Intersect(receivedAt[1]));
+    }
 }
