@@ -106,9 +106,9 @@ internal sealed class ClientChild : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        // The clients' decoded stream values die young and in bulk: a larger first generation collects them a few
-        // times less often, which cuts the client side's processor time by about a tenth.
-        start.Environment["DOTNET_GCgen0size"] = "0x4000000";
+        // The clients' decoded stream values die young and in bulk: a 16 MB first generation collects them less
+        // often (about a tenth less processor time) with pauses still short; 64 MB paused passes for 15 ms.
+        start.Environment["DOTNET_GCgen0size"] = "0x1000000";
 
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
         {

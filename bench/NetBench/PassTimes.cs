@@ -1,11 +1,11 @@
 namespace NetBench;
 
 /// <summary>How long the driving threads' passes take, from a wake to its last step, in tenths of a millisecond
-/// up to 20 ms. Something that arrives for a player waits at most about two passes before the player is stepped,
+/// up to 100 ms. Something that arrives for a player waits at most about two passes before the player is stepped,
 /// so these bound what the client side adds to a round trip.</summary>
 internal sealed class PassTimes
 {
-    public const int Buckets = 201;
+    public const int Buckets = 1001;
     private const double BucketMs = 0.1;
     private readonly long[] counts = new long[Buckets];
 
@@ -13,14 +13,17 @@ internal sealed class PassTimes
 
     public long[] Counts() => [.. counts.Select((_, i) => Interlocked.Read(ref counts[i]))];
 
-    /// <summary>The pass time that <paramref name="q"/> of the passes counted in <paramref name="counts"/> stay within.</summary>
+    /// <summary>The pass time that <paramref name="q"/> of the time spent in the passes counted in
+    /// <paramref name="counts"/> stays within: weighted by time, as an arrival is the likelier to meet a pass the
+    /// longer it is, so a rare long stall (a collection) is not hidden among thousands of short passes.</summary>
     public static double Percentile(IReadOnlyList<long> counts, double q)
     {
-        var rank = (long)Math.Ceiling(q * counts.Sum());
-        var seen = 0L;
+        double Time(int bucket) => counts[bucket] * (bucket + 0.5);
+        var rank = q * Enumerable.Range(0, counts.Count).Sum(Time);
+        var seen = 0.0;
         for (var i = 0; i < counts.Count; i++)
         {
-            seen += counts[i];
+            seen += Time(i);
             if (seen >= rank && seen > 0)
             {
                 return (i + 1) * BucketMs;
