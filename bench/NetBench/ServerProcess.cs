@@ -94,8 +94,11 @@ internal sealed class ServerChild : IDisposable
             start.Environment[ServerProcess.SecretVariable] = fleetSecret;
         }
 
-        // The server collects garbage as Skirmish.Server does, whichever collector the players' process uses.
-        start.Environment["DOTNET_gcServer"] = "0";
+        // The server collects garbage as Skirmish.Server does (four heaps, threads not bound to cores), whichever
+        // collector the players' process uses.
+        start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment["DOTNET_GCHeapCount"] = "4";
+        start.Environment["DOTNET_GCNoAffinitize"] = "1";
         process = Process.Start(start)!;
         var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start.");
         Port = int.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
