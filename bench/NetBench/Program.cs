@@ -19,7 +19,7 @@ var fleet = new Option<int>("--fleet") { Description = "Start a Redis and this m
 var batch = new Option<double>("--batch-ms") { Description = "Milliseconds a client's reliable messages may gather on the server before they leave together.", DefaultValueFactory = _ => 0 };
 var clientProcesses = new Option<int>("--client-processes")
 {
-    Description = "Child processes the players are spread over (0: one per 512 players).",
+    Description = "Child processes the players are spread over (0: one per 256 players, at most two per core the server leaves).",
     DefaultValueFactory = _ => 0,
 };
 var serve = new Option<bool>("--serve") { Hidden = true };
@@ -147,9 +147,12 @@ internal static class Benchmark
     {
         var clientCores = Math.Max(2, Environment.ProcessorCount - 4);
         var players = setup.Rooms * setup.PlayersPerRoom;
-        // Half a thousand players a process: more, smaller processes cost less processor time than fewer with more
-        // threads (at 10,240 players 22 processes took about a sixth less than 11), and their passes stay shorter.
-        var processes = Math.Clamp(setup.ClientProcesses > 0 ? setup.ClientProcesses : (players + 511) / 512, 1, Math.Max(1, setup.Rooms));
+        // A quarter of a thousand players a process, at most two a core the server leaves: more, smaller processes
+        // keep their passes short and cost less than fewer with more threads (5,120 players: p99 8.4 ms on 20
+        // processes, 10.8 on 10; 10,240: 22 took a sixth less processor time than 11), but 40 for 10,240 took a
+        // fifth more than 20 and crowded the server.
+        var wanted = setup.ClientProcesses > 0 ? setup.ClientProcesses : Math.Min((players + 255) / 256, 2 * clientCores);
+        var processes = Math.Clamp(wanted, 1, Math.Max(1, setup.Rooms));
         var threads = Math.Max(1, clientCores / processes);
         var joins = Math.Max(threads, ConcurrentJoins / processes);
         for (var i = 0; i < processes; i++)
