@@ -223,7 +223,10 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
                 continue;
             }
 
-            room.PendingStream[update.ViewId] = new PendingStreamItem(sender.Actor, sendTime, StreamSample.FromTaggedList(update.Values));
+            // Values not yet relayed are overwritten in their own sample, which no recipient has seen.
+            var sample = room.PendingStream.TryGetValue(update.ViewId, out var pending) ? pending.Sample : room.StreamHistoryOf(update.ViewId).Next();
+            sample.Fill(update.Values);
+            room.PendingStream[update.ViewId] = new PendingStreamItem(sender.Actor, sendTime, sample);
         }
     }
 

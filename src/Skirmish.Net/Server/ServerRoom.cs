@@ -37,6 +37,8 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
 
     public Dictionary<int, PendingStreamItem> PendingStream { get; } = [];
 
+    private readonly Dictionary<int, StreamHistory> streamHistories = [];
+
     public int MasterActor { get; private set; }
 
     /// <summary>When the room's pending stream goes out next, on the server clock.</summary>
@@ -79,10 +81,18 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
     public void ForgetStream(int viewId)
     {
         PendingStream.Remove(viewId);
+        streamHistories.Remove(viewId);
         foreach (var member in inActorOrder)
         {
             member.Stream.Forget(viewId);
         }
+    }
+
+    /// <summary>The samples object <paramref name="viewId"/>'s stream is kept in.</summary>
+    public StreamHistory StreamHistoryOf(int viewId)
+    {
+        ref var history = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(streamHistories, viewId, out _);
+        return history ??= new StreamHistory();
     }
 
     /// <summary>Whether <paramref name="member"/> may stream and destroy through <paramref name="viewId"/>.</summary>

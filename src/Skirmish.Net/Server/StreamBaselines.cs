@@ -36,7 +36,7 @@ internal sealed class StreamBaselines
     {
         if (sample.IsFixed)
         {
-            sent[sequence % ProtocolConstants.StreamWindow].Samples.Add((state, sample));
+            sent[sequence % ProtocolConstants.StreamWindow].Samples.Add((state, sample, sample.Version));
         }
     }
 
@@ -50,10 +50,15 @@ internal sealed class StreamBaselines
         }
 
         lastAcknowledged = sequence;
-        foreach (var (state, sample) in slot.Samples)
+        foreach (var (state, sample, version) in slot.Samples)
         {
-            state.AcknowledgedSequence = sequence;
-            state.Acknowledged = sample;
+            // A sample refilled since holds other values; the state keeps its older baseline.
+            if (sample.Version == version)
+            {
+                state.AcknowledgedSequence = sequence;
+                state.Acknowledged = sample;
+                state.AcknowledgedVersion = version;
+            }
         }
     }
 
@@ -68,10 +73,13 @@ internal sealed class StreamBaselines
 
         public StreamSample? Acknowledged { get; set; }
 
+        public uint AcknowledgedVersion { get; set; }
+
         /// <summary>The acknowledged state <paramref name="sample"/> can be written as a change of, in batch <paramref name="sequence"/>.</summary>
         public bool TryGetBaseline(uint sequence, StreamSample sample, out uint baselineSequence, out StreamSample baseline)
         {
-            if (Acknowledged is { } known && sequence - AcknowledgedSequence < ProtocolConstants.StreamWindow && known.HasLayoutOf(sample))
+            if (Acknowledged is { } known && known.Version == AcknowledgedVersion && sequence - AcknowledgedSequence < ProtocolConstants.StreamWindow &&
+                known.HasLayoutOf(sample))
             {
                 (baselineSequence, baseline) = (AcknowledgedSequence, known);
                 return true;
@@ -86,6 +94,6 @@ internal sealed class StreamBaselines
     {
         public uint Sequence { get; set; }
 
-        public List<(ObjectState State, StreamSample Sample)> Samples { get; } = [];
+        public List<(ObjectState State, StreamSample Sample, uint Version)> Samples { get; } = [];
     }
 }
