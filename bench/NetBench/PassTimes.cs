@@ -1,8 +1,8 @@
 namespace NetBench;
 
 /// <summary>How long the driving threads' passes take, from a wake to its last step, in tenths of a millisecond
-/// up to 100 ms. Something that arrives for a player waits at most about two passes before the player is stepped,
-/// so these bound what the client side adds to a round trip.</summary>
+/// up to 100 ms. Something that arrives for a player waits at most about the driver's millisecond of sleep and two
+/// passes before the player is stepped, so these, with that sleep, bound what the client side adds to a round trip.</summary>
 internal sealed class PassTimes
 {
     public const int Buckets = 1001;

@@ -30,9 +30,6 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
     /// <summary>The step period of a polled player, and the least gap before a player is due again.</summary>
     private const double PollPeriod = 0.001;
 
-    /// <summary>Longest sleep in the wait, so that new joiners and a stop are seen promptly.</summary>
-    private const int LongestWaitMs = 10;
-
     /// <summary>Longest sleep between looks at the sockets: what arrives waits at most about this long.</summary>
     private const int MaxReadinessSleepMs = 1;
 
@@ -113,15 +110,9 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
         }
     }
 
-    private int WaitMs(double now)
-    {
-        if (!due.TryPeek(out _, out var at))
-        {
-            return LongestWaitMs;
-        }
-
-        return (int)Math.Clamp(Math.Ceiling((at - now) * 1000), 0, LongestWaitMs);
-    }
+    private int WaitMs(double now) => due.TryPeek(out _, out var at)
+        ? (int)Math.Clamp(Math.Ceiling((at - now) * 1000), 0, MaxReadinessSleepMs)
+        : MaxReadinessSleepMs;
 
     /// <summary>Sleeps, then asks which sockets are ready without blocking. A thread blocked on its sockets would be
     /// woken by every datagram, and on loopback the server's send pays for that wake-up: the server would look
@@ -130,7 +121,7 @@ internal sealed class ReadinessDriver<TPlayer> where TPlayer : IScheduledPlayer
     {
         if (timeoutMs > 0)
         {
-            Thread.Sleep(Math.Min(timeoutMs, MaxReadinessSleepMs));
+            Thread.Sleep(timeoutMs);
         }
 
         return readiness?.Wait(woken, 0) ?? 0;
