@@ -29,24 +29,28 @@ public sealed class FleetTests(FleetFixture fleet) : IClassFixture<FleetFixture>
         Assert.Equal("yard", onA.Client.RoomList.Single(room => room.Name == "made-on-c").CustomProperties["map"]);
         Assert.True(onA.Client.PlayersOnService >= 3);
 
-        // A new room goes to the least-loaded process, which earlier tests of the class may have made A's;
-        // a creator that was not sent elsewhere holds its room on its own server, so joining it crosses over.
-        var host = onB.Client.Stats.Redirects == 0 ? onB : onC;
-        Assert.Equal(0, host.Client.Stats.Redirects);
+        // A new room goes to the least-loaded process, which earlier tests of the class decide; whichever server
+        // holds the room, a newcomer entering through another one is sent there.
+        var host = onB;
+        var name = host.Client.CurrentRoom!.Name;
+        PumpUntil(() => fleet.Servers.Any(server => server.Log.Contains($"room '{name}' created", StringComparison.Ordinal)), 10, onA, onB, onC);
+        var holder = fleet.Servers.Single(server => server.Log.Contains($"room '{name}' created", StringComparison.Ordinal));
+        using var joiner = new FleetClient(fleet.Servers.First(server => server != holder).Port, "newcomer");
+        PumpUntil(() => joiner.Client.InLobby, 15, joiner, host);
         var view = host.Client.AllocateViewId();
         host.Client.SendInstantiate(view, "Player", Vector3.Zero, Quaternion.Identity, []);
 
-        onA.Client.JoinOrCreateRoom(host.Client.CurrentRoom!.Name, new RoomOptions());
-        PumpUntil(() => onA.Client.InRoom && host.Client.CurrentRoom!.PlayerCount == 2, 10, onA, onB, onC);
-        Assert.Equal(1, onA.Client.Stats.Redirects);
-        Assert.Equal(["connected", "joined lobby"], onA.Callbacks.Events.Where(e => e is "connected" or "joined lobby"));
-        Assert.DoesNotContain(onA.Callbacks.Events, e => e.StartsWith("disconnected", StringComparison.Ordinal));
+        joiner.Client.JoinOrCreateRoom(name, new RoomOptions());
+        PumpUntil(() => joiner.Client.InRoom && host.Client.CurrentRoom!.PlayerCount == 2, 10, joiner, host);
+        Assert.Equal(1, joiner.Client.Stats.Redirects);
+        Assert.Equal(["connected", "joined lobby"], joiner.Callbacks.Events.Where(e => e is "connected" or "joined lobby"));
+        Assert.DoesNotContain(joiner.Callbacks.Events, e => e.StartsWith("disconnected", StringComparison.Ordinal));
 
-        onA.Client.LocalPlayer!.SetCustomProperties(new PropertyTable { ["team"] = 2 });
+        joiner.Client.LocalPlayer!.SetCustomProperties(new PropertyTable { ["team"] = 2 });
         host.Client.SendRemoteCall(view, "Hello", RemoteCallTarget.Others, ["there"]);
-        PumpUntil(() => onA.Objects.Calls.Count == 1 && host.Callbacks.PlayerChanges.Count >= 1, 10, onA, host);
-        PumpUntil(() => StreamArrives(host, onA, view), 10, onA, host);
-        Assert.Equal("there", onA.Objects.Calls[0].Args[0]);
+        PumpUntil(() => joiner.Objects.Calls.Count == 1 && host.Callbacks.PlayerChanges.Count >= 1, 10, joiner, host);
+        PumpUntil(() => StreamArrives(host, joiner, view), 10, joiner, host);
+        Assert.Equal("there", joiner.Objects.Calls[0].Args[0]);
         Assert.Equal(2, host.Callbacks.PlayerChanges[^1].Changes["team"]);
     }
 
