@@ -64,6 +64,21 @@ internal sealed class Outbox(IServerTransport transport, ServerStats stats)
         }
     }
 
+    /// <summary>Sends every member but <paramref name="except"/> its own encoding of one message, which
+    /// <paramref name="write"/> writes against that member's link (each link numbers its own names).</summary>
+    public void SendToRoomPerLink<TState>(ServerRoom room, RoomMember? except, TState state, Action<WireWriter, LinkRelayWriter, TState> write)
+    {
+        for (var i = 0; i < room.InActorOrder.Count; i++)
+        {
+            var member = room.InActorOrder[i];
+            if (member != except)
+            {
+                write(Begin(), member.Session.Relay, state);
+                Send(member.Session);
+            }
+        }
+    }
+
     /// <summary>Hands every waiting bundle to the transport; called once at the end of each pass.</summary>
     public void Flush()
     {

@@ -56,12 +56,8 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         room.Properties.Merge(set.Changes);
-        for (var i = 0; i < room.InActorOrder.Count; i++)
-        {
-            var member = room.InActorOrder[i];
-            member.Session.Relay.WriteRoomPropertiesChanged(outbox.Begin(), sender.Actor, set.Changes);
-            outbox.Send(member.Session);
-        }
+        outbox.SendToRoomPerLink(room, null, (sender.Actor, set.Changes), static (w, relay, change) =>
+            relay.WriteRoomPropertiesChanged(w, change.Actor, change.Changes));
 
         if (set.Changes.Keys.Any(room.LobbyKeys.Contains))
         {
@@ -94,13 +90,8 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
         }
 
         target.Properties.Merge(set.Changes);
-        for (var i = 0; i < room.InActorOrder.Count; i++)
-        {
-            var member = room.InActorOrder[i];
-            member.Session.Relay.WritePlayerPropertiesChanged(outbox.Begin(), sender.Actor, target.Actor, set.Changes);
-            outbox.Send(member.Session);
-        }
-
+        outbox.SendToRoomPerLink(room, null, (Sender: sender.Actor, Target: target.Actor, set.Changes), static (w, relay, change) =>
+            relay.WritePlayerPropertiesChanged(w, change.Sender, change.Target, change.Changes));
     }
 
     private void SetMaster(RoomMember sender, int actor)
@@ -197,17 +188,8 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
             return;
         }
 
-        var sendTime = ClampSendTime(call.SendTime, now);
-        for (var i = 0; i < room.InActorOrder.Count; i++)
-        {
-            var member = room.InActorOrder[i];
-            if (member != sender)
-            {
-                // Each link numbers its own names, so each recipient gets its own encoding.
-                member.Session.Relay.WriteCall(outbox.Begin(), sender.Actor, call.ViewId, call.Method, call.Target, sendTime, call.Args);
-                outbox.Send(member.Session);
-            }
-        }
+        outbox.SendToRoomPerLink(room, sender, (sender.Actor, Call: call, SendTime: ClampSendTime(call.SendTime, now)), static (w, relay, relayed) =>
+            relay.WriteCall(w, relayed.Actor, relayed.Call.ViewId, relayed.Call.Method, relayed.Call.Target, relayed.SendTime, relayed.Call.Args));
     }
 
     private void QueueStream(RoomMember sender, StreamMessage stream, double now)
@@ -224,7 +206,7 @@ internal sealed class RoomTraffic(Outbox outbox, ServerOptions options, Refusals
             }
 
             // Values not yet relayed are overwritten in their own sample, which no recipient has seen.
-            var sample = room.PendingStream.TryGetValue(update.ViewId, out var pending) ? pending.Sample : room.StreamHistoryOf(update.ViewId).Next();
+            var sample = room.PendingStream.TryGetValue(update.ViewId, out var pending) ? pending.Sample : room.SamplesOf(update.ViewId).Next();
             sample.Fill(update.Values);
             room.PendingStream[update.ViewId] = new PendingStreamItem(sender.Actor, sendTime, sample);
         }

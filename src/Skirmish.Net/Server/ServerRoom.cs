@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skirmish.Net.Wire;
 
 namespace Skirmish.Net.Server;
@@ -6,6 +7,8 @@ namespace Skirmish.Net.Server;
 /// values waiting for the next relay tick.</summary>
 internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool cleanupOnLeave, IReadOnlyList<string> lobbyKeys)
 {
+    private readonly List<RoomMember> inActorOrder = [];
+    private readonly Dictionary<int, StreamSampleRing> sampleRings = [];
     private int nextActor = 1;
 
     public Lobby Lobby { get; } = lobby;
@@ -24,8 +27,6 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
 
     public RawTable Properties { get; } = new();
 
-    private readonly List<RoomMember> inActorOrder = [];
-
     /// <summary>The members by actor number, for lookups.</summary>
     public Dictionary<int, RoomMember> Members { get; } = [];
 
@@ -36,8 +37,6 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
     public ObjectCache Objects { get; } = new();
 
     public Dictionary<int, PendingStreamItem> PendingStream { get; } = [];
-
-    private readonly Dictionary<int, StreamHistory> streamHistories = [];
 
     public int MasterActor { get; private set; }
 
@@ -81,7 +80,7 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
     public void ForgetStream(int viewId)
     {
         PendingStream.Remove(viewId);
-        streamHistories.Remove(viewId);
+        sampleRings.Remove(viewId);
         foreach (var member in inActorOrder)
         {
             member.Stream.Forget(viewId);
@@ -89,10 +88,10 @@ internal sealed class ServerRoom(Lobby lobby, string name, byte maxPlayers, bool
     }
 
     /// <summary>The samples object <paramref name="viewId"/>'s stream is kept in.</summary>
-    public StreamHistory StreamHistoryOf(int viewId)
+    public StreamSampleRing SamplesOf(int viewId)
     {
-        ref var history = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(streamHistories, viewId, out _);
-        return history ??= new StreamHistory();
+        ref var ring = ref CollectionsMarshal.GetValueRefOrAddDefault(sampleRings, viewId, out _);
+        return ring ??= new StreamSampleRing();
     }
 
     /// <summary>Whether <paramref name="member"/> may stream and destroy through <paramref name="viewId"/>.</summary>

@@ -4,7 +4,7 @@ namespace Skirmish.Net.Server;
 
 /// <summary>One object's stream values as the server keeps them: a layout and a block when every value has a
 /// fixed size (so a recipient can get the change from its acknowledged state), else the checked tagged list.
-/// A sample is refilled rather than replaced (see <see cref="StreamHistory"/>): baselines then point at objects
+/// A sample is refilled rather than replaced (see <see cref="StreamSampleRing"/>): baselines then point at objects
 /// that have long left the young generation, and a collection finds no fresh sample kept alive by every
 /// recipient's window. <see cref="Version"/> tells a reference taken before a refill that it is stale.</summary>
 internal sealed class StreamSample

@@ -88,11 +88,7 @@ internal ref struct WireReader
         throw new MalformedMessageException("Variable-length number too long.");
     }
 
-    public int ReadVarInt()
-    {
-        var folded = ReadVarUInt();
-        return (int)(folded >> 1) ^ -(int)(folded & 1);
-    }
+    public int ReadVarInt() => (int)ZigZag.Unfold(ReadVarUInt());
 
     /// <summary>The next <paramref name="count"/> bytes as they are.</summary>
     public ReadOnlySpan<byte> ReadBytes(int count) => Take(count);

@@ -76,16 +76,7 @@ internal sealed class WireWriter
     }
 
     /// <summary>Seven bits a byte, low first: small numbers take one byte.</summary>
-    public void WriteVarUInt(uint value)
-    {
-        while (value >= 0x80)
-        {
-            WriteByte((byte)(value | 0x80));
-            value >>= 7;
-        }
-
-        WriteByte((byte)value);
-    }
+    public void WriteVarUInt(uint value) => WriteVarULong(value);
 
     public void WriteVarULong(ulong value)
     {
@@ -99,7 +90,7 @@ internal sealed class WireWriter
     }
 
     /// <summary>A signed number folded so that small magnitudes of either sign stay short.</summary>
-    public void WriteVarInt(int value) => WriteVarUInt((uint)((value << 1) ^ (value >> 31)));
+    public void WriteVarInt(int value) => WriteVarULong(ZigZag.Fold(value));
 
     public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 

@@ -13,7 +13,7 @@ namespace Skirmish.Net.Transport.Udp;
 /// </summary>
 public sealed class UdpClientTransport : IClientTransport, IRetargetableTransport
 {
-    private readonly ClientManager manager;
+    private readonly UdpLinkManager manager;
     private string host;
     private int port;
     private readonly Lock gate = new();
@@ -49,7 +49,7 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
         });
         events.NetworkLatencyUpdateEvent += UdpLinkTiming.RoundTripMeasured;
         var silence = silenceLimit ?? UdpLinkTiming.DefaultSilenceLimit;
-        manager = new ClientManager(events)
+        manager = new UdpLinkManager(events)
         {
             AutoRecycle = true,
             UseNativeSockets = true,
@@ -68,7 +68,7 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
 
     /// <summary>The one socket the link reads, for a caller that waits on many links at once instead of polling each
     /// (a benchmark driving thousands); null when the link reads two (IPv4 and IPv6).</summary>
-    public Socket? ReceiveSocket => manager.IPv6Enabled ? null : manager.Socket;
+    public Socket? ReceiveSocket => manager.IPv6Enabled ? null : manager.IPv4Socket;
 
     public TimeSpan KeepAliveWithoutPoll
     {
@@ -245,17 +245,6 @@ public sealed class UdpClientTransport : IClientTransport, IRetargetableTranspor
                 connected = false;
                 listener.OnDisconnected(reason);
                 break;
-        }
-    }
-
-    private sealed class ClientManager(INetEventListener listener) : NetManager(listener)
-    {
-        public Socket? Socket => _udpSocketv4;
-
-        // The link never asks a time server; the library would still walk its empty table of requests at every
-        // update, which cost about a tenth of a benchmark client's processor time.
-        protected override void ProcessNtpRequests(float elapsedMilliseconds)
-        {
         }
     }
 

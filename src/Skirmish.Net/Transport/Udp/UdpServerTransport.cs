@@ -12,7 +12,7 @@ namespace Skirmish.Net.Transport.Udp;
 /// datagrams to another, so none is woken per datagram.</summary>
 public sealed class UdpServerTransport : IServerTransport
 {
-    private readonly ServerManager[] managers;
+    private readonly UdpLinkManager[] managers;
     private readonly Dictionary<int, NetPeer> peers = [];
     private readonly Queue<LinkEvent> arrived = new();
     private readonly PendingAdmissions admissions;
@@ -24,7 +24,7 @@ public sealed class UdpServerTransport : IServerTransport
         options ??= new UdpTransportOptions();
         admissions = new PendingAdmissions(options.MaxConnections, options.MaxPendingConnections, options.MaxPendingPerAddress);
         var shared = options.Sockets > 1;
-        managers = new ServerManager[Math.Max(1, options.Sockets)];
+        managers = new UdpLinkManager[Math.Max(1, options.Sockets)];
         for (var i = 0; i < managers.Length; i++)
         {
             managers[i] = CreateManager(bindAddress, options, shared);
@@ -34,7 +34,11 @@ public sealed class UdpServerTransport : IServerTransport
                 throw new SocketException((int)SocketError.AddressAlreadyInUse);
             }
 
-            managers[i].SizeBuffers(options.ReceiveBufferBytes, options.SendBufferBytes);
+            // The library's own fixed size overflows when thousands of links send within one pass; the system caps
+            // both at its own limits (net.core.rmem_max and wmem_max on Linux).
+            var socket = managers[i].IPv4Socket!;
+            socket.ReceiveBufferSize = options.ReceiveBufferBytes;
+            socket.SendBufferSize = options.SendBufferBytes;
         }
     }
 
@@ -110,7 +114,7 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    private ServerManager CreateManager(IPAddress bindAddress, UdpTransportOptions options, bool shared)
+    private UdpLinkManager CreateManager(IPAddress bindAddress, UdpTransportOptions options, bool shared)
     {
         var events = new EventBasedNetListener();
         events.ConnectionRequestEvent += OnConnectionRequest;
@@ -118,7 +122,7 @@ public sealed class UdpServerTransport : IServerTransport
         events.PeerDisconnectedEvent += (peer, _) => Queue(peer, LinkEventKind.Disconnected);
         events.NetworkReceiveEvent += OnNetworkReceive;
         events.NetworkLatencyUpdateEvent += UdpLinkTiming.RoundTripMeasured;
-        return new ServerManager(events)
+        return new UdpLinkManager(events)
         {
             AutoRecycle = true,
             EnableStatistics = true,
@@ -136,7 +140,7 @@ public sealed class UdpServerTransport : IServerTransport
         };
     }
 
-    private static bool Start(ServerManager manager, IPAddress bindAddress, int port)
+    private static bool Start(UdpLinkManager manager, IPAddress bindAddress, int port)
     {
         var v4 = bindAddress.AddressFamily == AddressFamily.InterNetwork ? bindAddress : IPAddress.Any;
         var v6 = bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? bindAddress : IPAddress.IPv6Any;
@@ -221,18 +225,6 @@ public sealed class UdpServerTransport : IServerTransport
                 }
 
                 break;
-        }
-    }
-
-    /// <summary>The library's manager with its IPv4 socket's buffers sizeable: its own fixed size overflows when
-    /// thousands of links send within one pass.</summary>
-    private sealed class ServerManager(INetEventListener listener) : NetManager(listener)
-    {
-        /// <summary>The system caps both at its own limits (net.core.rmem_max and wmem_max on Linux).</summary>
-        public void SizeBuffers(int receiveBytes, int sendBytes)
-        {
-            _udpSocketv4.ReceiveBufferSize = receiveBytes;
-            _udpSocketv4.SendBufferSize = sendBytes;
         }
     }
 
